@@ -1,0 +1,51 @@
+namespace Gobble.Engine;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}
+
+/// <summary>One logged line.</summary>
+public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Message);
+
+/// <summary>Receives log entries (standard error in the app, a list in tests).</summary>
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>The engine's log, at three levels.</summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> _sinks = new();
+    private readonly Func<DateTime> _now;
+
+    public Log(Func<DateTime>? now = null) => _now = now ?? (() => DateTime.Now);
+
+    public int ErrorCount { get; private set; }
+
+    public int WarningCount { get; private set; }
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+
+    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+
+    public void Info(string message) => Write(LogLevel.Information, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) ErrorCount++;
+        else if (level == LogLevel.Warning) WarningCount++;
+        var entry = new LogEntry(_now(), level, message);
+        foreach (var sink in _sinks) sink.Write(entry);
+    }
+
+    internal void HookFailed(Component? c, string hook, Exception e)
+        => Error($"{c?.ToString() ?? "component"}: {hook} hook failed: {e}");
+}

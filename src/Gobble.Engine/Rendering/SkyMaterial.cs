@@ -1,0 +1,17 @@
+namespace Gobble.Engine.Rendering;
+
+/// <summary>A sky: a vertical gradient of two or three colours, or a texture.</summary>
+public sealed class SkyMaterial
+{
+    public Color Top { get; set; } = new(0.35f, 0.6f, 0.95f);
+
+    /// <summary>Middle colour (at the horizon); unused when <see cref="UseHorizon"/> is false.</summary>
+    public Color Horizon { get; set; } = new(0.75f, 0.88f, 1f);
+
+    public Color Bottom { get; set; } = new(0.9f, 0.95f, 1f);
+
+    public bool UseHorizon { get; set; } = true;
+
+    /// <summary>Path of a texture under assets/ that replaces the gradient when set.</summary>
+    public string? Texture { get; set; }
+}
