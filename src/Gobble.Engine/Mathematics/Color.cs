@@ -46,8 +46,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public string ToHex()
     {
-        static byte B(float f) => (byte)Math.Clamp(MathF.Round(f * 255f), 0, 255);
-        return A >= 1f ? $"#{B(R):X2}{B(G):X2}{B(B):X2}" : $"#{B(R):X2}{B(G):X2}{B(B):X2}{B(A):X2}";
+        static byte ToByte(float f) => (byte)Math.Clamp(MathF.Round(f * 255f), 0, 255);
+        var rgb = $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}";
+        return A >= 1f ? rgb : rgb + ToByte(A).ToString("X2", CultureInfo.InvariantCulture);
     }
 
     public override string ToString() => ToHex();
