@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Gobble.Engine.Rendering;
 
 /// <summary>How a camera clears the screen before drawing.</summary>
@@ -41,6 +43,35 @@ public sealed class Camera : Component
         foreach (var cam in ctx.CameraRegistry)
             if (cam.IsMain && cam.IsActiveAndEnabled && (best is null || cam.Depth > best.Depth)) best = cam;
         return best;
+    }
+
+    /// <summary>
+    /// World point to screen pixels (origin bottom left, y up); Z is the distance in front of the camera
+    /// (negative behind it). A point to the camera's right (+X) lands on the right of the screen.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var screen = Ctx.Input.ScreenSize;
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        float z = local.Z;
+        if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
+        float f = 1f / MathF.Tan(FieldOfView * 0.5f * Mathematics.VectorMath.Deg2Rad);
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 1f;
+        float ndcX = local.X * f / (aspect * z);
+        float ndcY = local.Y * f / z;
+        return new Vector3((ndcX + 1f) * 0.5f * screen.X, (ndcY + 1f) * 0.5f * screen.Y, local.Z);
+    }
+
+    /// <summary>A ray from the camera through a screen point (pixels, origin bottom left).</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screenPoint)
+    {
+        var screen = Ctx.Input.ScreenSize;
+        float f = 1f / MathF.Tan(FieldOfView * 0.5f * Mathematics.VectorMath.Deg2Rad);
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 1f;
+        float ndcX = screen.X > 0 ? screenPoint.X / screen.X * 2f - 1f : 0f;
+        float ndcY = screen.Y > 0 ? screenPoint.Y / screen.Y * 2f - 1f : 0f;
+        var local = Vector3.Normalize(new Vector3(ndcX * aspect / f, ndcY / f, 1f));
+        return (Transform.Position, Vector3.Transform(local, Transform.Rotation));
     }
 
     protected internal override void OnEnabled() => Ctx.CameraRegistry.Add(this);
