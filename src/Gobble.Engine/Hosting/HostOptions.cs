@@ -1,0 +1,23 @@
+namespace Gobble.Engine.Hosting;
+
+/// <summary>How the app runs the frame loop: in a window or headless.</summary>
+public sealed record HostOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames (null: run until the window closes or the game quits).</summary>
+    public int? Frames { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>With a window: capture the last frame to this PNG path before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int TargetFps { get; init; } = 60;
+
+    public string Title { get; init; } = "Gobble";
+}
