@@ -64,9 +64,19 @@ internal static partial class JsonValueReader
             if (!seen.Add(p.Name)) throw mctx.Error($"'{p.Name}' is written twice");
             if (p.Name == skipKey) continue;
             if (!table.TryGet(p.Name, out var member)) throw mctx.Error(table.UnknownMember(p.Name));
-            var value = Read(p.Value, member.Type, mctx);
+            // A struct keeps the values its owner gave it for the fields the file leaves out.
+            var value = member.Shape.Kind == ShapeKind.PlainStruct && p.Value.ValueKind == JsonValueKind.Object
+                        && !p.Value.TryGetProperty(TypeTag, out _) && member.Get(target) is { } current
+                ? PopulateStruct(current, p.Value, mctx)
+                : Read(p.Value, member.Type, mctx);
             SetMember(member, target, value, mctx);
         }
+    }
+
+    private static object PopulateStruct(object boxed, JsonElement obj, ReadContext ctx)
+    {
+        Populate(boxed, obj, ctx);
+        return boxed;
     }
 
     public static void SetMember(DesignerMember member, object target, object? value, ReadContext ctx)

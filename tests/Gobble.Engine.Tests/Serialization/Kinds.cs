@@ -43,11 +43,13 @@ public static class Kinds
         public int? limit;
 
         [Serialized]
-        private float _hidden = 0f;
+        private float _hidden;
 
         private float _secret = 4f;
 
         public float Hidden => _hidden;
+
+        public void Hide(float value) => _hidden = value;
 
         public float Secret => _secret;
 
