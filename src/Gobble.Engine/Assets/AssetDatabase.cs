@@ -66,7 +66,15 @@ public sealed partial class AssetDatabase
     internal object LoadReferenced(string resourcePath, Type type, ReadContext referrer)
     {
         if (!TryNormalize(resourcePath, "Resources/", ".json", out var path, out var why)) throw referrer.Error(why);
-        return LoadCore(path, type, referrer);
+        try
+        {
+            return LoadCore(path, type, referrer);
+        }
+        catch (AssetLoadException e) when (e.File == "Resources/" + path + ".json" && e.InnerException is not AssetLoadException)
+        {
+            // The fault is in the asset's own file, but it may be the reference that names the wrong asset.
+            throw new AssetLoadException(e.File, e.JsonPath, $"{e.Problem} (read as a {TypeNames.Of(type)} for {referrer.File} at {referrer.Path})", e);
+        }
     }
 
     private string ResourceFile(string path) => Path.Combine(ResourcesRoot, path + ".json");
