@@ -46,7 +46,7 @@ public sealed partial class AssetDatabase
         {
             var names = SceneNames();
             string list = names.Count == 0 ? "there are none" : "scenes: " + string.Join(", ", names);
-            var close = NameSuggestions.Close(n, names);
+            var close = NameSuggestions.Close(n, names.ToArray());
             string mean = close.Count > 0 ? $"did you mean {string.Join(", ", close)}? " : "";
             throw new AssetLoadException("Scenes/" + n + SceneExtension, "$", $"no scene named '{n}' ({mean}{list})");
         }
@@ -77,6 +77,6 @@ public sealed partial class AssetDatabase
         var names = Directory.EnumerateFiles(dir, "*" + PrefabExtension)
             .Select(f => (slash < 0 ? "" : normalized[..(slash + 1)]) + Path.GetFileName(f)[..^PrefabExtension.Length])
             .ToArray();
-        return NameSuggestions.Hint(normalized, names, "prefabs there");
+        return NameSuggestions.PathHint(normalized, names, "prefabs there");
     }
 }

@@ -73,7 +73,7 @@ public sealed partial class AssetDatabase
         catch (AssetLoadException e) when (e.File == "Resources/" + path + ".json" && e.InnerException is not AssetLoadException)
         {
             // The fault is in the asset's own file, but it may be the reference that names the wrong asset.
-            throw new AssetLoadException(e.File, e.JsonPath, $"{e.Problem} (read as a {TypeNames.Of(type)} for {referrer.File} at {referrer.Path})", e);
+            throw new AssetLoadException(e.File, e.JsonPath, $"{e.Problem} (read as {TypeNames.A(type)} for {referrer.File} at {referrer.Path})", e);
         }
     }
 
@@ -85,7 +85,7 @@ public sealed partial class AssetDatabase
         if (_assets.TryGetValue(path, out var existing))
         {
             if (type.IsInstanceOfType(existing)) return existing;
-            string problem = $"asset '{path}' is a {TypeNames.Of(existing.GetType())}, not a {TypeNames.Of(type)}";
+            string problem = $"asset '{path}' is {TypeNames.A(existing.GetType())}, not {TypeNames.A(type)}";
             throw referrer?.Error(problem) ?? new AssetLoadException(display, "$", problem);
         }
         string full = ResourceFile(path);
@@ -93,7 +93,7 @@ public sealed partial class AssetDatabase
         {
             int slash = path.LastIndexOf('/');
             var siblings = List(slash < 0 ? "" : path[..slash]);
-            string hint = NameSuggestions.Hint(path, siblings, "assets there");
+            string hint = NameSuggestions.PathHint(path, siblings, "assets there");
             throw referrer?.Error($"missing asset '{path}' (no file {display})" + hint)
                   ?? new AssetLoadException(display, "$", "missing asset: no such file" + hint);
         }
@@ -156,7 +156,7 @@ public sealed partial class AssetDatabase
         }
         catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
         {
-            throw new AssetLoadException(ctx.File, ctx.Path, $"creating a {TypeNames.Of(concrete)} failed: {e.InnerException.Message}", e.InnerException);
+            throw new AssetLoadException(ctx.File, ctx.Path, $"creating {TypeNames.A(concrete)} failed: {e.InnerException.Message}", e.InnerException);
         }
     }
 

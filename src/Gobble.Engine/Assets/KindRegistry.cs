@@ -85,7 +85,7 @@ public static class KindRegistry
         if (named.Length == 0)
         {
             var fitting = KindsAssignableTo(baseType).Select(t => t.Name).ToArray();
-            problem = $"unknown kind '{name}': no registered {Describe(baseType)} has that name" + NameSuggestions.Hint(name, fitting, "registered");
+            problem = $"unknown kind '{name}': no registered {Describe(baseType)} kind has that name" + NameSuggestions.Hint(name, fitting, "registered");
             return false;
         }
         var assignable = named.Where(baseType.IsAssignableFrom).ToArray();
@@ -95,12 +95,12 @@ public static class KindRegistry
             return true;
         }
         problem = assignable.Length == 0
-            ? $"kind '{name}' is a {TypeNames.Of(named[0])}, which is not a {Describe(baseType)}"
+            ? $"kind '{name}' is not {TypeNames.A(Describe(baseType))}"
             : $"kind name '{name}' is ambiguous ({string.Join(", ", assignable.Select(FullName))}); write the full name";
         return false;
     }
 
-    private static string Describe(Type baseType) => baseType == typeof(object) ? "kind" : TypeNames.Of(baseType);
+    private static string Describe(Type baseType) => baseType == typeof(object) ? "object" : TypeNames.Of(baseType);
 
     private static string FullName(Type t) => (t.FullName ?? t.Name).Replace('+', '.');
 

@@ -78,8 +78,8 @@ internal static class CallbackReader
             if (noArg is not null) return new CallbackEntry(target, noArg, takesArgument: false, dynamic: false, null);
             string takes = TypeNames.Of(oneArg[0].GetParameters()[0].ParameterType);
             throw mctx.Error(valueType is null
-                ? $"wrong parameter: {type.Name}.{name} takes a {takes}; give the call an \"arg\""
-                : $"wrong parameter: {type.Name}.{name} takes a {takes}, which the list's {TypeNames.Of(valueType)} value cannot fill; give the call an \"arg\"");
+                ? $"wrong parameter: {type.Name}.{name} takes {TypeNames.A(takes)}; give the call an \"arg\""
+                : $"wrong parameter: {type.Name}.{name} takes {TypeNames.A(takes)}, which the list's {TypeNames.Of(valueType)} value cannot fill; give the call an \"arg\"");
         }
         if (oneArg.Count == 0) throw mctx.Error($"wrong parameter: {type.Name}.{name} takes no argument; remove \"arg\"");
         var actx = ctx.Member("arg");
@@ -96,8 +96,8 @@ internal static class CallbackReader
                 first ??= e;
             }
         }
-        var wanted = string.Join(" or ", oneArg.Select(m => TypeNames.Of(m.GetParameters()[0].ParameterType)));
-        throw new AssetLoadException(first!.File, first.JsonPath, $"wrong parameter: {type.Name}.{name} takes a {wanted}; {first.Problem}", first);
+        var wanted = string.Join(" or ", oneArg.Select(m => TypeNames.A(m.GetParameters()[0].ParameterType)));
+        throw new AssetLoadException(first!.File, first.JsonPath, $"wrong parameter: {type.Name}.{name} takes {wanted}; {first.Problem}", first);
     }
 
     private static IEnumerable<MethodInfo> Callable(Type type)

@@ -45,7 +45,7 @@ internal static partial class JsonValueReader
         catch (Exception ex)
         {
             var inner = ex is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : ex;
-            throw new AssetLoadException(ctx.File, ctx.Path, $"creating a {TypeNames.Of(concrete)} failed: {inner.Message}", inner);
+            throw new AssetLoadException(ctx.File, ctx.Path, $"creating {TypeNames.A(concrete)} failed: {inner.Message}", inner);
         }
         Populate(instance, e, ctx, TypeTag);
         return instance;

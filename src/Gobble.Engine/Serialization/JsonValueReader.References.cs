@@ -40,7 +40,7 @@ internal static partial class JsonValueReader
         {
             case AssetKey:
                 if (shape.Kind is not (ShapeKind.Asset or ShapeKind.PlainClass or ShapeKind.Polymorphic))
-                    throw ctx.Error($"{{\"$asset\"}} cannot set a {TypeNames.Of(type)}");
+                    throw ctx.Error($"{{\"$asset\"}} cannot set {TypeNames.A(type)}");
                 return Database(ctx).LoadReferenced(text, type, ctx);
             case PrefabKey:
             {
@@ -50,13 +50,13 @@ internal static partial class JsonValueReader
                 if (typeof(Component).IsAssignableFrom(type) || (type.IsInterface && shape.Kind == ShapeKind.Polymorphic))
                     return prefab.Template.GetComponent(type)
                            ?? throw ctx.Error($"missing reference: prefab '{text}' has no {TypeNames.Of(type)} on its root object");
-                throw ctx.Error($"{{\"$prefab\"}} cannot set a {TypeNames.Of(type)}");
+                throw ctx.Error($"{{\"$prefab\"}} cannot set {TypeNames.A(type)}");
             }
             default:
                 var scope = ctx.FileInfo.Scope
                             ?? throw ctx.Error("\"$ref\" reaches objects of the same scene or prefab file, and an asset file has none (use \"$asset\")");
                 if (shape.Kind is not (ShapeKind.SceneObject or ShapeKind.Polymorphic))
-                    throw ctx.Error($"{{\"$ref\"}} cannot set a {TypeNames.Of(type)}");
+                    throw ctx.Error($"{{\"$ref\"}} cannot set {TypeNames.A(type)}");
                 return scope.Resolve(text, type, ctx);
         }
     }

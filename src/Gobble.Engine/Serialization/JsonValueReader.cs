@@ -16,7 +16,7 @@ internal static partial class JsonValueReader
         if (e.ValueKind == JsonValueKind.Null)
         {
             if (!type.IsValueType || shape.Kind == ShapeKind.Nullable) return null;
-            throw ctx.Error($"null is not a {TypeNames.Of(type)}");
+            throw ctx.Error($"null is not {TypeNames.A(type)}");
         }
         if (e.ValueKind == JsonValueKind.Object && TryGetReference(e, ctx, out var key, out var target))
             return ReadReference(key, target, type, shape, ctx);
@@ -43,8 +43,8 @@ internal static partial class JsonValueReader
             ShapeKind.Dictionary => ReadDictionary(e, shape.Key!, shape.Element!, ctx),
             ShapeKind.SceneObject => throw ctx.Error(type == typeof(GameObject)
                 ? $"a GameObject is set with a reference, {{\"$ref\": \"id\"}} or {{\"$prefab\": \"Prefabs/Name\"}}; found {Describe(e)}"
-                : $"a {TypeNames.Of(type)} is set with a reference, {{\"$ref\": \"id/{type.Name}\"}}; found {Describe(e)}"),
-            ShapeKind.Asset => throw ctx.Error($"a {TypeNames.Of(type)} is set with a reference, {{\"$asset\": \"Folder/Name\"}}; found {Describe(e)}"),
+                : $"{TypeNames.A(type)} is set with a reference, {{\"$ref\": \"id/{type.Name}\"}}; found {Describe(e)}"),
+            ShapeKind.Asset => throw ctx.Error($"{TypeNames.A(type)} is set with a reference, {{\"$asset\": \"Folder/Name\"}}; found {Describe(e)}"),
             ShapeKind.Prefab => throw ctx.Error($"a prefab is set with {{\"$prefab\": \"Prefabs/Name\"}}; found {Describe(e)}"),
             ShapeKind.Callbacks => CallbackReader.Read(e, type, shape, ctx),
             _ => ReadObject(e, type, shape, ctx),
@@ -100,7 +100,7 @@ internal static partial class JsonValueReader
         }
         catch (Exception ex) when (ex is not Assets.AssetLoadException)
         {
-            throw new Assets.AssetLoadException(ctx.File, ctx.Path, $"cannot read a {TypeNames.Of(type)}: {ex.Message}", ex);
+            throw new Assets.AssetLoadException(ctx.File, ctx.Path, $"cannot read {TypeNames.A(type)}: {ex.Message}", ex);
         }
     }
 

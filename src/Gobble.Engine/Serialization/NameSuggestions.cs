@@ -36,6 +36,18 @@ internal static class NameSuggestions
         return "";
     }
 
+    /// <summary>As <see cref="Hint"/> for file paths: names in the same folder are compared by their last part.</summary>
+    public static string PathHint(string path, IReadOnlyCollection<string> siblings, string knownLabel)
+    {
+        static string Leaf(string p) => p[(p.LastIndexOf('/') + 1)..];
+        var byLeaf = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var s in siblings) byLeaf.TryAdd(Leaf(s), s);
+        var close = Close(Leaf(path), byLeaf.Keys);
+        if (close.Count > 0) return $" (did you mean {string.Join(", ", close.Select(c => byLeaf[c]))}?)";
+        if (byLeaf.Count is > 0 and <= 12) return $" ({knownLabel}: {string.Join(", ", byLeaf.Values)})";
+        return "";
+    }
+
     // Case and leading underscores do not make names different to a reader.
     private static string Bare(string s) => s.TrimStart('_').ToLowerInvariant();
 

@@ -35,7 +35,7 @@ internal sealed class ReferenceScope
             throw ctx.Error($"a GameObject field takes {{\"$ref\": \"{id}\"}}, not a component reference");
         var component = FindComponent(go, id, kindName, ctx);
         if (!target.IsInstanceOfType(component))
-            throw ctx.Error($"component {component.GetType().Name} of '{id}' is not a {TypeNames.Of(target)}");
+            throw ctx.Error($"component {component.GetType().Name} of '{id}' is not {TypeNames.A(target)}");
         return component;
     }
 

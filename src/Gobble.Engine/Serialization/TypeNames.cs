@@ -3,6 +3,11 @@ namespace Gobble.Engine.Serialization;
 /// <summary>Type names as a designer reads them in load errors: "float", "List&lt;Food&gt;", "int[]".</summary>
 internal static class TypeNames
 {
+    /// <summary>"a float", "an int", "an IPrice".</summary>
+    public static string A(Type type) => A(Of(type));
+
+    public static string A(string name) => ("aeiouAEIOU".Contains(name[0]) ? "an " : "a ") + name;
+
     public static string Of(Type type)
     {
         if (Nullable.GetUnderlyingType(type) is { } inner) return Of(inner) + "?";

@@ -13,8 +13,8 @@ public sealed class KindRegistryTests
     [InlineData("System.Diagnostics.Process", "unknown kind")]
     [InlineData("Process", "unknown kind")]
     [InlineData("System.IO.File", "unknown kind")]
-    [InlineData("FxStats", "is not a IFxReward")]
-    [InlineData("FxMover", "is not a IFxReward")]
+    [InlineData("FxStats", "is not an IFxReward")]
+    [InlineData("FxMover", "is not an IFxReward")]
     public void NamesThatAreNotRegisteredKindsOfTheFieldsType_AreRejected(string name, string problem)
     {
         Assert.False(KindRegistry.TryResolve(name, typeof(IFxReward), out _, out var message));
