@@ -40,6 +40,8 @@ public sealed partial class AssetDatabase
     /// <summary>The asset, or null when no file exists at that path (a broken file still throws).</summary>
     public T? TryLoad<T>(string resourcePath) where T : class => Exists(resourcePath) ? Load<T>(resourcePath) : null;
 
+    public object? TryLoad(string resourcePath, Type type) => Exists(resourcePath) ? Load(resourcePath, type) : null;
+
     public bool Exists(string resourcePath)
     {
         string path = Normalize(resourcePath, "Resources/", ".json");

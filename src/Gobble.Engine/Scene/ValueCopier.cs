@@ -67,7 +67,9 @@ internal sealed class ValueCopier(Dictionary<object, object> map, EngineContext 
             case ShapeKind.Dictionary when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>):
             {
                 var source = (IDictionary)value;
-                var dict = (IDictionary)Activator.CreateInstance(type)!;
+                // Keep the original's key comparer (a case-insensitive table stays one).
+                var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
+                var dict = (IDictionary)Activator.CreateInstance(type, comparer)!;
                 map[value] = dict;
                 foreach (DictionaryEntry entry in source) dict.Add(entry.Key, Copy(entry.Value));
                 return dict;

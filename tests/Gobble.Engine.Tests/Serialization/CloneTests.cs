@@ -40,7 +40,7 @@ public sealed class CloneTests : IDisposable
         holder.config = ctx.Assets.Load<FxConfig>("Configs/Game");
         holder.reward = new FxItem { item = "hat", config = holder.config };
         holder.outside = outside;
-        holder.counts = new() { ["a"] = 1 };
+        holder.counts = new(StringComparer.OrdinalIgnoreCase) { ["a"] = 1 };
         holder.numbers = [4, 5];
         holder.range = new FxRange { min = 3, max = 4, marks = [9] };
         holder.runtimeOnly = 42;
@@ -97,7 +97,7 @@ public sealed class CloneTests : IDisposable
         Assert.NotSame(original.reward, reward);
         Assert.Same(original.config, reward.config);
         Assert.NotSame(original.counts, holder.counts);
-        Assert.Equal(1, holder.counts["a"]);
+        Assert.Equal(1, holder.counts["A"]);
         Assert.NotSame(original.numbers, holder.numbers);
         Assert.Equal([4, 5], holder.numbers);
         Assert.Equal(3f, holder.range.min);
