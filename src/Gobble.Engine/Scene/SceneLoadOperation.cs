@@ -50,9 +50,6 @@ public sealed class SceneLoadOperation : IEnumerator
 
     internal SceneBuild Build { get; }
 
-    /// <summary>True when the objects were all built on an earlier frame (activation waits a frame at 0.9).</summary>
-    internal bool ReadySinceLastFrame { get; set; }
-
     internal void Finish(Scene? scene, AssetLoadException? error)
     {
         Scene = scene;

@@ -17,9 +17,6 @@ public sealed partial class SceneManager
 
     public string ActiveSceneName => ActiveScene.Name;
 
-    /// <summary>Names of the scene files under Scenes/.</summary>
-    public IReadOnlyList<string> AvailableScenes => _context.Assets.SceneNames();
-
     /// <summary>
     /// Loads a scene now: the file is read and every object built without hooks; then the active scene is
     /// unloaded (disable, then destroy hooks; objects kept across loads survive) and the new objects are all

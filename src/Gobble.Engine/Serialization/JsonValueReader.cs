@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using Gobble.Engine.Assets;
 
 namespace Gobble.Engine.Serialization;
 
@@ -87,7 +88,7 @@ internal static partial class JsonValueReader
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
-            throw new Assets.AssetLoadException(ctx.File, ctx.Path, $"setting '{member.Name}' failed: {e.InnerException.Message}", e.InnerException);
+            throw new AssetLoadException(ctx.File, ctx.Path, $"setting '{member.Name}' failed: {e.InnerException.Message}", e.InnerException);
         }
     }
 
@@ -98,13 +99,13 @@ internal static partial class JsonValueReader
         {
             return read(e, ctx);
         }
-        catch (Exception ex) when (ex is not Assets.AssetLoadException)
+        catch (Exception ex) when (ex is not AssetLoadException)
         {
-            throw new Assets.AssetLoadException(ctx.File, ctx.Path, $"cannot read {TypeNames.A(type)}: {ex.Message}", ex);
+            throw new AssetLoadException(ctx.File, ctx.Path, $"cannot read {TypeNames.A(type)}: {ex.Message}", ex);
         }
     }
 
-    internal static Assets.AssetLoadException WrongType(JsonElement e, string expected, ReadContext ctx)
+    internal static AssetLoadException WrongType(JsonElement e, string expected, ReadContext ctx)
         => ctx.Error($"wrong value type: expected {expected}, found {Describe(e)}");
 
     internal static string Describe(JsonElement e) => e.ValueKind switch
