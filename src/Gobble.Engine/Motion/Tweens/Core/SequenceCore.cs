@@ -144,6 +144,9 @@ internal sealed class SequenceCore : TweenCore
         Drive(previous, t, fresh);
     }
 
+    // Start times and durations are sums of floats: a child a rounding error short of its end counts as ended.
+    private static float ChildTime(float local, float full) => local >= full - 1e-5f ? full : local;
+
     private void RewindChildren()
     {
         for (int i = _entries.Count - 1; i >= 0; i--)
@@ -169,7 +172,7 @@ internal sealed class SequenceCore : TweenCore
                 }
                 else if (e.Tween is { Active: true } child)
                 {
-                    float local = MathF.Min(t - e.Start, child.FullDuration);
+                    float local = ChildTime(t - e.Start, child.FullDuration);
                     if (child.Completed && local >= child.FullDuration) continue;
                     if (child.Started && child.Elapsed == local) continue;
                     child.GotoElapsed(local);
@@ -189,7 +192,7 @@ internal sealed class SequenceCore : TweenCore
             }
             else if (e.Tween is { Active: true } child)
             {
-                float local = Math.Clamp(t - e.Start, 0f, child.FullDuration);
+                float local = MathF.Max(0f, ChildTime(t - e.Start, child.FullDuration));
                 if (child.Elapsed != local) child.GotoElapsed(local);
             }
             if (!Active || Generation != generation) return;
