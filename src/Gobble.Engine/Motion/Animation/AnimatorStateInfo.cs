@@ -5,19 +5,22 @@ public readonly struct AnimatorStateInfo
 {
     internal AnimatorStateInfo(string layerName, int layer, string name, float normalizedTime, float length, bool loop, float speed)
     {
-        LayerName = layerName;
+        _layerName = layerName;
         Layer = layer;
-        Name = name;
+        _name = name;
         NormalizedTime = normalizedTime;
         Length = length;
         Loop = loop;
         Speed = speed;
     }
 
-    /// <summary>State name; empty when nothing plays.</summary>
-    public string Name { get; }
+    private readonly string? _name;
+    private readonly string? _layerName;
 
-    public string LayerName { get; }
+    /// <summary>State name; empty when nothing plays.</summary>
+    public string Name => _name ?? "";
+
+    public string LayerName => _layerName ?? "";
 
     public int Layer { get; }
 
