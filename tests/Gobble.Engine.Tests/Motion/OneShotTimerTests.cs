@@ -76,6 +76,24 @@ public sealed class OneShotTimerTests : MotionFixture
     }
 
     [Fact]
+    public void ClearingTheBagFromOneOfItsTimers_DropsTheOthers_SoOnlyTheFirstCompletes()
+    {
+        var bag = new SubscriptionBag();
+        var log = new List<string>();
+        void Request(string name) => Ctx.OneShotTimers.After(0.2f, () =>
+        {
+            bag.Clear();
+            log.Add(name);
+        }).AddTo(bag);
+        Request("show");
+        Run(0.1f);
+        Request("hide");
+        Run(0.5f);
+        Assert.Equal(["show"], log);
+        Assert.Equal(0, Ctx.OneShotTimers.PendingCount);
+    }
+
+    [Fact]
     public void TimerThatThrows_IsLogged_AndTheOthersStillFire()
     {
         using var ctx = new EngineContext(new EngineOptions { RethrowHookErrors = false, InMemoryPrefs = true });

@@ -27,6 +27,7 @@ public sealed class CameraBrain : Component
     private float _blendDuration;
     private bool _blending;
     private CameraRigState _output;
+    private bool _hasOutput;
     private IDisposable? _fixedSystem;
 
     /// <summary>The virtual camera the brain follows now.</summary>
@@ -92,7 +93,7 @@ public sealed class CameraBrain : Component
     {
         var previous = _live;
         _live = next;
-        if (next is not null && previous is not null && DefaultBlendTime > 0f && _output.FieldOfView > 0f)
+        if (next is not null && previous is not null && DefaultBlendTime > 0f && _hasOutput)
         {
             // A switch during a blend starts from where the camera is now, not from either camera.
             if (_blending)
@@ -119,6 +120,7 @@ public sealed class CameraBrain : Component
 
     private void Apply(in CameraRigState state)
     {
+        _hasOutput = true;
         Transform.SetPositionAndRotation(state.FinalPosition, state.FinalRotation);
         if (GetComponent<Camera>() is { } camera) camera.FieldOfView = state.FieldOfView;
     }

@@ -49,6 +49,8 @@ public sealed class VirtualCamera : Component
 
     protected internal override void OnEnabled()
     {
+        // A camera switched back on places itself exactly instead of swooping in from where it was left.
+        _hasPrevious = false;
         _rigState = Idle();
         Ctx.VirtualCameras.Add(this);
     }

@@ -67,7 +67,11 @@ internal sealed class SequenceCore : TweenCore
         AddEntry(new Entry(at, child, null));
     }
 
-    internal void AppendInterval(float seconds) => _appendCursor += MathF.Max(0f, seconds);
+    internal void AppendInterval(float seconds)
+    {
+        _appendCursor += float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f;
+        Duration = MathF.Max(Duration, _appendCursor);
+    }
 
     internal void AppendCallback(Action callback) => AddEntry(new Entry(_appendCursor, null, callback));
 
