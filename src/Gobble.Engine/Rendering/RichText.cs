@@ -40,9 +40,11 @@ public static class RichText
             if (text[i] == '<')
             {
                 int close = text.IndexOf('>', i + 1);
-                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), colors, out bool colourChanged))
+                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), out var tag, out var tagColor))
                 {
-                    if (colourChanged) Flush();
+                    if (tag != Tag.Drop) Flush();
+                    if (tag == Tag.Push) colors.Push(tagColor);
+                    else if (tag == Tag.Pop && colors.Count > 0) colors.Pop();
                     i = close + 1;
                     continue;
                 }
@@ -75,22 +77,28 @@ public static class RichText
         return Color.TryParseHex(value, out color) && value.StartsWith('#');
     }
 
-    private static bool TryTag(ReadOnlySpan<char> tag, Stack<Color> colors, out bool colourChanged)
+    private enum Tag
     {
-        colourChanged = false;
+        Drop,
+        Push,
+        Pop,
+    }
+
+    private static bool TryTag(ReadOnlySpan<char> tag, out Tag kind, out Color color)
+    {
+        kind = Tag.Drop;
+        color = default;
         var t = tag.Trim();
         if (t.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
         {
             var value = t[6..].Trim().Trim('"').ToString();
-            if (!TryParseColor(value, out var c)) return false;
-            colors.Push(c);
-            colourChanged = true;
+            if (!TryParseColor(value, out color)) return false;
+            kind = Tag.Push;
             return true;
         }
         if (t.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {
-            if (colors.Count > 0) colors.Pop();
-            colourChanged = true;
+            kind = Tag.Pop;
             return true;
         }
         if (t.StartsWith("size=", StringComparison.OrdinalIgnoreCase)) return true;
