@@ -11,19 +11,26 @@ internal sealed unsafe partial class RaylibRenderer
     private void CollectTransparentEffects()
     {
         var world = _ctx.Rendering;
-        foreach (var ps in world.ParticleSystems)
+        // Index loops: these are interface-typed lists, and foreach over them would allocate every frame.
+        var systems = world.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
         {
+            var ps = systems[i];
             if (ps.ParticleCount == 0) continue;
             _transparent.Add(new TransparentItem(Depth(ps.Transform.Position), 0, TransparentKind.Particles, ps, 0));
         }
-        foreach (var line in world.Lines)
+        var lines = world.Lines;
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.PositionCount < 2) continue;
             var mid = (line.GetWorldPosition(0) + line.GetWorldPosition(line.PositionCount - 1)) * 0.5f;
             _transparent.Add(new TransparentItem(Depth(mid), 0, TransparentKind.Line, line, 0));
         }
-        foreach (var label in world.Labels)
+        var labels = world.Labels;
+        for (int i = 0; i < labels.Count; i++)
         {
+            var label = labels[i];
             if (label.Text.Length == 0) continue;
             _transparent.Add(new TransparentItem(Depth(label.Transform.Position), 0, TransparentKind.Label, label, 0));
         }
@@ -143,7 +150,8 @@ internal sealed unsafe partial class RaylibRenderer
         }
         // Width of the whole line first, for the alignment.
         float width = 0;
-        foreach (var run in label.Runs) width += face.MeasureLine(run.Text);
+        var runs = label.Runs;
+        for (int i = 0; i < runs.Count; i++) width += face.MeasureLine(runs[i].Text);
         float startX = label.Alignment switch
         {
             TextAlignment.Left => 0f,
@@ -165,8 +173,10 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.SetTexture(face.Font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         float texW = face.Font.Texture.Width, texH = face.Font.Texture.Height;
-        foreach (var run in label.Runs)
+        var runs = label.Runs;
+        for (int r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var c = overrideColor ?? (run.Color is { } rc ? rc with { A = rc.A * label.Color.A } : label.Color);
             Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A));
             foreach (var rune in run.Text.EnumerateRunes())

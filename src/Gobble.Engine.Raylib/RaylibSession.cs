@@ -19,6 +19,7 @@ internal sealed class RaylibSession : IDisposable
     private readonly RaylibUiRenderer _ui;
     private readonly RaylibAudio _audio;
     private bool _disposed;
+    private bool _focusSeen;
 
     private RaylibSession(EngineContext ctx, FontLibrary fonts, TextureCache textures, RaylibRenderer renderer, RaylibAudio audio)
     {
@@ -82,8 +83,10 @@ internal sealed class RaylibSession : IDisposable
     {
         HandleWindowKeys();
         _input.Feed(_ctx.Input);
-        _ctx.Audio.Paused = !IsWindowFocused() && !IsWindowState(ConfigFlags.HiddenWindow) && _focusSeen;
-        if (IsWindowFocused()) _focusSeen = true;
+        bool focused = IsWindowFocused();
+        if (focused) _focusSeen = true;
+        // Some desktops and virtual displays never give focus: pause only once focus was had and then lost.
+        _ctx.Audio.Paused = _focusSeen && !focused;
         BeginDrawing();
         Rlgl.DisableBackfaceCulling();
         _ctx.Step(dt);
@@ -92,8 +95,6 @@ internal sealed class RaylibSession : IDisposable
         _audio.Pump();
         EndDrawing();
     }
-
-    private bool _focusSeen;
 
     /// <summary>Real seconds the last frame took.</summary>
     public static float LastFrameTime => GetFrameTime();

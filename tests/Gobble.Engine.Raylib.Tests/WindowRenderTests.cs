@@ -66,7 +66,7 @@ public sealed class WindowRenderTests : IDisposable
     }
 
     [WindowFact]
-    public void Interface_DrawsOverTheWorld_AndTheSkyFillsTheBackground()
+    public void Interface_DrawsOverTheWorld_TheSkyFillsTheBackground_AndClosingQuitsOnce()
     {
         var cam = new GameObject(_ctx, "cam").AddComponent<Camera>();
         _ctx.RenderSettings.Skybox = new SkyMaterial { Top = Color.Blue, Horizon = Color.Blue, Bottom = Color.Blue };
@@ -78,7 +78,11 @@ public sealed class WindowRenderTests : IDisposable
             ui.DrawText("Gobble", new Vector2(50, 0), 32f, Color.White);
         });
 
+        int quits = 0;
+        _ctx.Quitting += () => quits++;
         var image = Render(frames: 2);
+        _ctx.Dispose();
+        Assert.Equal(1, quits);
         Assert.True(IsGreen(image[10, 10]), $"top-left corner is {image[10, 10]}, not the interface's green");
         Assert.True(IsRed(image[image.Width / 2, image.Height / 2]), "the world is not under the interface");
         Assert.True(image.Count(50, 200, c => c.R > 200 && c.G > 200 && c.B > 200) > 50, "no text was drawn");

@@ -85,14 +85,12 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float PlaybackTime => _time;
 
+    /// <summary>Starts a new emission cycle (bursts fire again); does nothing while already emitting. Live particles stay.</summary>
     public void Play()
     {
-        if (_playing && _emitting) return;
-        if (!_playing)
-        {
-            _time = 0f;
-            _emitAccumulator = 0f;
-        }
+        if (_emitting) return;
+        _time = 0f;
+        _emitAccumulator = 0f;
         _playing = true;
         _emitting = true;
     }
@@ -105,8 +103,12 @@ public sealed partial class ParticleSystem : Component
         if (clear) Clear();
     }
 
-    /// <summary>Removes every live particle.</summary>
-    public void Clear() => _count = 0;
+    /// <summary>Removes every live particle; a system that no longer emits stops playing.</summary>
+    public void Clear()
+    {
+        _count = 0;
+        if (!_emitting) _playing = false;
+    }
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)

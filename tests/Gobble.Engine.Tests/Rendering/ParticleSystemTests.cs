@@ -150,6 +150,21 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void ClearThenPlay_OnAFinishedEffectStillShowingParticles_BurstsAgain()
+    {
+        var ps = Burst(6, 5f, p => p.Duration = 0.2f);
+        _ctx.StepFrames(4, Dt);
+        Assert.False(ps.IsEmitting);
+        Assert.Equal(6, ps.ParticleCount);
+        ps.Clear();
+        Assert.False(ps.IsPlaying);
+        ps.Play();
+        _ctx.StepFrames(1, Dt);
+        Assert.Equal(6, ps.ParticleCount);
+        Assert.True(ps.IsPlaying);
+    }
+
+    [Fact]
     public void Shapes_EmitFromWithinTheirRadius_ConeAlongForward()
     {
         var cone = Burst(200, 5f, p => { p.Shape = ParticleShape.Cone; p.ShapeRadius = 0.5f; p.ConeAngle = 30f; p.StartSpeed = 1f; });
