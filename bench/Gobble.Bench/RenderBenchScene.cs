@@ -10,7 +10,7 @@ internal static class RenderBenchScene
 {
     public static readonly PrimitiveType[] Kinds = [PrimitiveType.Box, PrimitiveType.Box, PrimitiveType.Cylinder, PrimitiveType.Sphere];
 
-    public static List<MeshRenderer> Build(EngineContext ctx, int count, bool effects = false)
+    public static List<MeshRenderer> Build(EngineContext ctx, int count, bool effects = false, bool boxesOnly = false)
     {
         var cameraObject = new GameObject(ctx, "Camera");
         cameraObject.AddComponent<Camera>().FieldOfView = 60f;
@@ -30,7 +30,7 @@ internal static class RenderBenchScene
             go.Transform.Position = new Vector3((i % columns - columns * 0.5f) * 1.2f, 0f, (i / columns) * 1.2f);
             go.Transform.Rotation = VectorMath.Euler(0f, i * 7f, 0f);
             go.Transform.LocalScale = new Vector3(0.8f);
-            go.AddComponent<MeshFilter>().Primitive = Kinds[i % Kinds.Length].ToString();
+            go.AddComponent<MeshFilter>().Primitive = (boxesOnly ? PrimitiveType.Box : Kinds[i % Kinds.Length]).ToString();
             var r = go.AddComponent<MeshRenderer>();
             r.SharedMaterials = [materials[i % materials.Length]];
             renderers.Add(r);

@@ -25,12 +25,16 @@ public class RenderBenchmarks
     private Matrix4x4 _projection;
     private Matrix4x4 _view;
 
+    /// <summary>Boxes only: little vertex work, so per-draw CPU cost shows; mixed: spheres and cylinders too.</summary>
+    [Params(true, false)]
+    public bool BoxesOnly { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _ctx = new EngineContext(new EngineOptions { InMemoryPrefs = true, Headless = false, Seed = 1 });
         _session = RaylibSession.Open(_ctx, new HostOptions { Width = 480, Height = 640 }, uncapped: true);
-        var renderers = RenderBenchScene.Build(_ctx, Count);
+        var renderers = RenderBenchScene.Build(_ctx, Count, boxesOnly: BoxesOnly);
         // One engine frame uploads the meshes and sets the shader's light and fog uniforms for both loops.
         for (int i = 0; i < 3; i++) _session.Frame(1f / 60f);
         _meshes = new Raylib_cs.Mesh[Count];

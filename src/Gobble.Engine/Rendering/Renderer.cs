@@ -26,21 +26,13 @@ public abstract class Renderer : Component
         }
     }
 
-    /// <summary>The material of slot 0 as assigned, possibly shared; setting it replaces slot 0.</summary>
+    /// <summary>The material of slot 0 as assigned, possibly shared (null when there is none); setting it replaces slot 0.</summary>
     [NotSerialized]
+    [System.Diagnostics.CodeAnalysis.DisallowNull]
     public Material? SharedMaterial
     {
         get => _sharedMaterials.Count > 0 ? _sharedMaterials[0] : null;
-        set
-        {
-            if (value is null)
-            {
-                if (_sharedMaterials.Count > 0) _sharedMaterials.RemoveAt(0);
-                if (_instanced.Count > 0) _instanced.RemoveAt(0);
-                return;
-            }
-            SetSlot(0, value, instanced: false);
-        }
+        set => SetSlot(0, value ?? throw new ArgumentNullException(nameof(value)), instanced: false);
     }
 
     /// <summary>This renderer's own copy of the slot 0 material (made on first use).</summary>
