@@ -45,6 +45,7 @@ internal sealed class RaylibSession : IDisposable
     /// <summary>Opens the window; throws when no window can be opened (no display, no OpenGL 3.3).</summary>
     public static RaylibSession Open(EngineContext ctx, HostOptions options, bool uncapped = false)
     {
+        if (DisplayProbe.WhyNoDisplay() is { } reason) throw new InvalidOperationException($"Cannot open a window: {reason}.");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
