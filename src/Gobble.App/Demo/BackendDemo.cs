@@ -11,6 +11,8 @@ namespace Gobble.App.Demo;
 /// </summary>
 public static class BackendDemo
 {
+    public const string SceneName = "BackendDemo";
+
     public static void Build(EngineContext ctx)
     {
         var settings = ctx.RenderSettings;
