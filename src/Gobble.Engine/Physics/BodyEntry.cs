@@ -36,6 +36,9 @@ internal sealed class BodyEntry
     public Vector3 LastPosition;
     public Quaternion LastRotation = Quaternion.Identity;
 
+    /// <summary>Velocity just before the last step (contacts report impact speeds from it).</summary>
+    public Vector3 PreVelocity;
+
     public Vector3 Force;
     public Vector3 Torque;
     public Vector3? MoveTarget;

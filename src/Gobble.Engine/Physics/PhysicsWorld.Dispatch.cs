@@ -48,8 +48,8 @@ public sealed partial class PhysicsWorld
                 sidePoints = new ContactPoint[points.Length];
                 for (int k = 0; k < points.Length; k++) sidePoints[k] = points[k] with { Normal = -points[k].Normal };
             }
-            var vSelf = self.AttachedRigidbody?.Velocity ?? default;
-            var vOther = other.AttachedRigidbody?.Velocity ?? default;
+            var vSelf = PreVelocity(self);
+            var vOther = PreVelocity(other);
             var contact = new Contact(self, other, sidePoints, normal, vOther - vSelf, e.Impulse);
             foreach (var h in _contactHandlers.ToArray())
             {
@@ -94,6 +94,9 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    private static System.Numerics.Vector3 PreVelocity(Collider c)
+        => c.Entry?.Body is { IsStaticHost: false } b ? b.PreVelocity : default;
 
     private static void Collect<T>(GameObject go, List<T> into) where T : class
     {

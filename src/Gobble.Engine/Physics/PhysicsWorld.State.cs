@@ -42,8 +42,11 @@ public sealed partial class PhysicsWorld
             var be = s.Body.Entry;
             if (be is null) continue;
             var j = be.J;
-            j.Position = s.Position.ToJ();
-            j.Orientation = s.Rotation.ToJ();
+            // Untouched bodies keep their contacts (a pose write would drop them).
+            var pj = s.Position.ToJ();
+            var oj = s.Rotation.ToJ();
+            if (j.Position != pj) j.Position = pj;
+            if (j.Orientation != oj) j.Orientation = oj;
             if (!be.Owner!.IsKinematic)
             {
                 j.Velocity = s.Velocity.ToJ();

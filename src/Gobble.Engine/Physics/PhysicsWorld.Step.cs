@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
         ThrowIfDisposed();
         if (!(deltaTime > 0f) || !float.IsFinite(deltaTime))
             throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "A physics step must last a positive, finite time.");
-        if (_stepping) throw new InvalidOperationException("Simulate was called from inside a physics step (a contact or trigger callback).");
+        if (_stepping || _dispatching) throw new InvalidOperationException("Simulate was called from inside a physics step (a contact or trigger callback).");
         _stepping = true;
         try
         {
@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
             SyncTransforms();
             RebuildDirtyJoints();
             ApplyForces(deltaTime);
+            foreach (var be in _bodies) be.PreVelocity = be.J.Velocity.ToV();
             _narrowPenetration.Clear();
             _world.Step(deltaTime, MultiThreaded);
             FinishStep();
