@@ -253,6 +253,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal bool TryGetOwner(ulong shapeId, out ColliderEntry entry) => _shapeOwners.TryGetValue(shapeId, out entry!);
 
+    /// <summary>Every enabled collider without a body.</summary>
+    internal void CollectStaticColliders(List<Collider> into)
+    {
+        foreach (var ce in _statics) into.Add(ce.Collider);
+    }
+
     // ---- Change notifications from components ----
 
     internal void ShapeChanged(ColliderEntry ce)
