@@ -8,6 +8,9 @@ public sealed partial class NavMeshAgent
     /// <summary>A corner counts as passed this close (metres).</summary>
     private const float CornerReach = 0.05f;
 
+    /// <summary>Within this of its stopping point the agent counts as arrived and stands still.</summary>
+    private const float ArriveSlack = 0.01f;
+
     protected internal override void OnUpdate()
     {
         float dt = Time.DeltaTime;
@@ -27,7 +30,7 @@ public sealed partial class NavMeshAgent
             while (_corner < c.Count - 1 && Flat(c[_corner] - _position).Length() <= CornerReach) _corner++;
             remaining = RemainingDistance;
             finalLeg = _corner >= c.Count - 1;
-            if (_corner < c.Count && remaining > MathF.Max(StoppingDistance, CornerReach * 0.2f))
+            if (_corner < c.Count && remaining > StoppingDistance + ArriveSlack)
             {
                 var to = Flat(c[_corner] - _position);
                 float len = to.Length();
@@ -52,7 +55,7 @@ public sealed partial class NavMeshAgent
         step += Separation();
 
         if (step.LengthSquared() > 1e-12f) Move(step);
-        if (_hasPath && !IsStopped && finalLeg && RemainingDistance <= MathF.Max(StoppingDistance, 1e-3f) && _desired == Vector3.Zero)
+        if (_hasPath && !IsStopped && finalLeg && RemainingDistance <= StoppingDistance + ArriveSlack)
             _velocity = Vector3.Zero;
 
         if (UpdatePosition) WriteTransform();
