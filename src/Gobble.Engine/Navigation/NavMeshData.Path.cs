@@ -32,7 +32,9 @@ internal sealed partial class NavMeshData
             g = ClosestInComponent(comp, to, out goal);
         }
         int rg = SpanRect[g];
-        if (rs == rg)
+        // Open ground: a straight walk needs no search.
+        int probe = s;
+        if (rs == rg || Walk(ref probe, start, goal, out _, out _))
         {
             corners.Add(start);
             corners.Add(goal);
@@ -104,12 +106,12 @@ internal sealed partial class NavMeshData
     }
 
     /// <summary>
-    /// A* whose states are points on portals (both ends and the middle of each): inside a rectangle any two points
-    /// see each other, so the costs are true walking distances and the chosen corridor is close to the shortest.
+    /// A* whose states are the two ends of each portal: inside a rectangle any two points see each other, so the
+    /// costs are true walking distances, and shortest paths bend only at portal ends.
     /// </summary>
     private bool Search(int rs, int rg, Vector3 start, Vector3 goal)
     {
-        int states = _portalCount * 3 + 2;
+        int states = _portalCount * 2 + 2;
         int startState = states - 2, goalState = states - 1;
         if (_g.Length < states)
         {
@@ -128,7 +130,8 @@ internal sealed partial class NavMeshData
             if (_closed[st]) continue;
             _closed[st] = true;
             if (st == goalState) break;
-            int rect = st == startState ? rs : Rects[_portalRect[st / 3]].Portals[_portalSlot[st / 3]].To;
+            int came = st == startState ? -1 : _portalRect[st >> 1];
+            int rect = st == startState ? rs : Rects[came].Portals[_portalSlot[st >> 1]].To;
             var at = _at[st];
             float g0 = _g[st];
             if (rect == rg)
@@ -145,25 +148,30 @@ internal sealed partial class NavMeshData
             for (int i = 0; i < portals.Count; i++)
             {
                 var p = portals[i];
-                for (int k = 0; k < 3; k++)
+                // Straight back where it came from is never shorter.
+                if (p.To == came) continue;
+                for (int k = 0; k < 2; k++)
                 {
-                    int t = (baseIndex + i) * 3 + k;
+                    int t = ((baseIndex + i) << 1) + k;
                     if (_stamp[t] == _search && _closed[t]) continue;
-                    var point = k == 0 ? p.A : k == 1 ? p.Mid : p.B;
+                    var point = k == 0 ? p.A : p.B;
                     float g = g0 + Vector3.Distance(at, point);
                     if (_stamp[t] == _search && g >= _g[t]) continue;
                     Visit(t, g, st, point);
-                    _open.Enqueue(t, g + Vector3.Distance(point, goal));
+                    _open.Enqueue(t, g + HeuristicWeight * Vector3.Distance(point, goal));
                 }
             }
         }
         if (_stamp[goalState] != _search || !_closed[goalState]) return false;
         _route.Clear();
         for (int st = _from[goalState]; st >= 0 && st != startState; st = _from[st])
-            _route.Add(Rects[_portalRect[st / 3]].Portals[_portalSlot[st / 3]]);
+            _route.Add(Rects[_portalRect[st >> 1]].Portals[_portalSlot[st >> 1]]);
         _route.Reverse();
         return true;
     }
+
+    /// <summary>Over 1 the search looks at far fewer states for paths a little longer than the shortest (the funnel and shortcuts then straighten them).</summary>
+    private const float HeuristicWeight = 1.25f;
 
     private void Visit(int state, float g, int from, Vector3 at)
     {

@@ -5,7 +5,7 @@ namespace Gobble.Engine.Navigation;
 internal sealed partial class NavMeshData
 {
     /// <summary>Largest rectangle side in cells: smaller pieces keep the search's distance estimates honest.</summary>
-    public const int MaxRectCells = 24;
+    public const int MaxRectCells = 64;
 
     /// <summary>Cuts the walkable spans (those with <paramref name="walkable"/> set) into rectangles and links them.</summary>
     public void BuildRegions(bool[] walkable)

@@ -12,29 +12,52 @@ internal sealed partial class NavMeshData
     public bool Walk(ref int span, Vector3 from, Vector3 to, out Vector3 end, out Vector3 edgeNormal)
     {
         edgeNormal = Vector3.Zero;
-        var d = new Vector3(to.X - from.X, 0, to.Z - from.Z);
-        float len = d.Length();
-        int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.5f)));
-        var last = from;
-        for (int i = 1; i <= steps; i++)
+        // Grid traversal: visit every cell the segment crosses, in order.
+        float fx = (from.X - Origin.X) / CellSize, fz = (from.Z - Origin.Z) / CellSize;
+        float tx = (to.X - Origin.X) / CellSize, tz = (to.Z - Origin.Z) / CellSize;
+        float dx = tx - fx, dz = tz - fz;
+        int x = SpanX[span], z = SpanZ[span];
+        int endX = (int)MathF.Floor(tx), endZ = (int)MathF.Floor(tz);
+        int stepX = dx > 0 ? 1 : dx < 0 ? -1 : 0;
+        int stepZ = dz > 0 ? 1 : dz < 0 ? -1 : 0;
+        float inf = float.PositiveInfinity;
+        float tDeltaX = stepX != 0 ? MathF.Abs(1f / dx) : inf;
+        float tDeltaZ = stepZ != 0 ? MathF.Abs(1f / dz) : inf;
+        float tMaxX = stepX > 0 ? (x + 1 - fx) / dx : stepX < 0 ? (x - fx) / dx : inf;
+        float tMaxZ = stepZ > 0 ? (z + 1 - fz) / dz : stepZ < 0 ? (z - fz) / dz : inf;
+        int guard = Math.Abs(endX - x) + Math.Abs(endZ - z) + 2;
+        while ((x != endX || z != endZ) && guard-- > 0)
         {
-            var p = from + d * ((float)i / steps);
-            int x = (int)MathF.Floor((p.X - Origin.X) / CellSize);
-            int z = (int)MathF.Floor((p.Z - Origin.Z) / CellSize);
-            int sx = SpanX[span], sz = SpanZ[span];
-            if (x != sx || z != sz)
+            float t;
+            int mx = 0, mz = 0;
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {
-                int next = Step(span, x - sx, z - sz);
-                if (next < 0)
-                {
-                    end = new Vector3(last.X, SpanY[span], last.Z);
-                    edgeNormal = new Vector3(-Math.Sign(x - sx), 0, -Math.Sign(z - sz));
-                    if (edgeNormal != Vector3.Zero) edgeNormal = Vector3.Normalize(edgeNormal);
-                    return false;
-                }
-                span = next;
+                t = tMaxX;
+                mx = stepX;
+                mz = stepZ;
             }
-            last = p;
+            else if (tMaxX < tMaxZ)
+            {
+                t = tMaxX;
+                mx = stepX;
+            }
+            else
+            {
+                t = tMaxZ;
+                mz = stepZ;
+            }
+            if (t > 1f) break;
+            int next = Step(span, mx, mz);
+            if (next < 0)
+            {
+                float back = MathF.Max(0f, t - 1e-4f / MathF.Max(1e-6f, MathF.Sqrt(dx * dx + dz * dz)));
+                end = new Vector3(from.X + (to.X - from.X) * back, SpanY[span], from.Z + (to.Z - from.Z) * back);
+                edgeNormal = Vector3.Normalize(new Vector3(-mx, 0, -mz));
+                return false;
+            }
+            span = next;
+            if (mx != 0) { x += mx; tMaxX += tDeltaX; }
+            if (mz != 0) { z += mz; tMaxZ += tDeltaZ; }
         }
         end = new Vector3(to.X, SpanY[span], to.Z);
         return true;
