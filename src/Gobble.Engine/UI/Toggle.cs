@@ -7,8 +7,18 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private ToggleGroup? _group;
     private ToggleGroup? _registeredIn;
 
+    private Graphic? _graphic;
+
     /// <summary>Shown while on, hidden while off (a check mark, a filled dot).</summary>
-    public Graphic? Graphic;
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowGraphic();
+        }
+    }
 
     /// <summary>Listeners run whenever the state changes with notification.</summary>
     public UiCallbacks OnValueChanged = new();
@@ -86,6 +96,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (Graphic.IsAlive()) Graphic.ShownAlpha = _isOn ? 1f : 0f;
+        if (_graphic.IsAlive()) _graphic.ShownAlpha = _isOn ? 1f : 0f;
     }
 }
