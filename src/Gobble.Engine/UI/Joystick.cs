@@ -35,6 +35,7 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
     private Vector2 _input;
     private Vector2 _center;
     private Vector2 _restPosition;
+    private bool _hasRest;
     private int _pointerId = -1;
     private bool _keyboardActive;
     private bool _pressed;
@@ -99,7 +100,6 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
     protected internal override void OnCreated()
     {
         if (GetComponent<Graphic>() is null) GameObject.AddComponent<RaycastArea>();
-        if (Background.IsAlive()) _restPosition = Background.AnchoredPosition;
     }
 
     protected internal override void OnStart()
@@ -132,6 +132,11 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
             _center = eventData.Position;
             if (Background.IsAlive())
             {
+                if (!_hasRest)
+                {
+                    _restPosition = Background.AnchoredPosition;
+                    _hasRest = true;
+                }
                 if (!Background.GameObject.ActiveSelf) Background.GameObject.SetActive(true);
                 Background.SetPivotScreenPosition(eventData.Position);
             }
@@ -170,7 +175,7 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
         SetInput(Vector2.Zero);
         if (Mode != JoystickMode.Fixed && Background.IsAlive())
         {
-            Background.AnchoredPosition = _restPosition;
+            if (_hasRest) Background.AnchoredPosition = _restPosition;
             if (HideWhenReleased) Background.GameObject.SetActive(false);
         }
         SetPressed(false, fromKeyboard: false);
