@@ -1,0 +1,90 @@
+using System.Globalization;
+using Gobble.Engine.Hosting;
+
+namespace Gobble.App;
+
+/// <summary>The command line, parsed and checked. A wrong argument gives an error naming it.</summary>
+public sealed record AppArguments
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public bool Help { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Autoplay { get; init; }
+
+    public const string Usage = """
+        Usage: Gobble [options]
+
+          --headless           run without a window, 1/60 s per frame, as fast as possible
+          --frames N           quit after N frames
+          --data-dir DIR       keep player data (prefs.json) in DIR
+          --seed N             seed the random source
+          --scene NAME         start in scene NAME (a file under assets/Scenes)
+          --width W            window width in pixels (default 540)
+          --height H           window height in pixels (default 960)
+          --fullscreen         start in fullscreen
+          --screenshot PATH    with a window: save the last frame as a PNG
+          --autoplay           let the bot play
+          --help               show this text
+
+        Player data lives in --data-dir, else $GOBBLE_DATA_DIR, else the per-user
+        local application data folder + Gobble.
+        """;
+
+    public HostOptions ToHostOptions() => new()
+    {
+        Headless = Headless,
+        Frames = Frames,
+        Width = Width,
+        Height = Height,
+        Fullscreen = Fullscreen,
+        ScreenshotPath = ScreenshotPath,
+    };
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message naming the bad one.</summary>
+    public static AppArguments Parse(IReadOnlyList<string> args)
+    {
+        var result = new AppArguments();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{arg} needs a value.");
+                return args[++i];
+            }
+            int Int(int min)
+            {
+                string text = Value();
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+                    throw new ArgumentException($"{arg} takes a whole number of at least {min}, not '{text}'.");
+                return n;
+            }
+            result = arg switch
+            {
+                "--headless" => result with { Headless = true },
+                "--frames" => result with { Frames = Int(0) },
+                "--data-dir" => result with { DataDir = Value() },
+                "--seed" => result with { Seed = Int(int.MinValue) },
+                "--scene" => result with { Scene = Value() },
+                "--width" => result with { Width = Int(64) },
+                "--height" => result with { Height = Int(64) },
+                "--fullscreen" => result with { Fullscreen = true },
+                "--screenshot" => result with { ScreenshotPath = Value() },
+                "--autoplay" => result with { Autoplay = true },
+                "--help" or "-h" => result with { Help = true },
+                _ => throw new ArgumentException($"Unknown argument '{arg}'. Try --help."),
+            };
+        }
+        if (result.Headless && result.ScreenshotPath is not null)
+            throw new ArgumentException("--screenshot needs a window; leave out --headless.");
+        return result;
+    }
+}
