@@ -41,9 +41,9 @@ public sealed class InputField : Selectable
     /// <summary>Keeps the keyboard after submitting (a console line).</summary>
     public bool KeepFocusOnSubmit = true;
 
-    public UiCallbacks OnSubmit = new();
+    public UiCallbacks<string> OnSubmit = new();
 
-    public UiCallbacks OnValueChanged = new();
+    public UiCallbacks<string> OnValueChanged = new();
 
     /// <summary>Raised with the text when Enter is pressed (or <see cref="Submit"/> is called).</summary>
     public event Action<string>? Submitted;
@@ -92,7 +92,7 @@ public sealed class InputField : Selectable
     {
         var text = _value;
         Submitted?.Invoke(text);
-        OnSubmit.Invoke();
+        OnSubmit.Invoke(text);
         if (ClearOnSubmit) Value = "";
         if (!KeepFocusOnSubmit) Unfocus();
     }
@@ -140,7 +140,7 @@ public sealed class InputField : Selectable
         if (Owner is not null && State != ComponentState.New) ShowText();
         if (!notify) return;
         ValueChanged?.Invoke(value);
-        OnValueChanged.Invoke();
+        OnValueChanged.Invoke(value);
     }
 
     private string Limit(string value) => CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;

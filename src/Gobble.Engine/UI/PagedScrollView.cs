@@ -22,6 +22,7 @@ public sealed class PagedScrollView : Component, IBeginDragHandler, IDragHandler
     private float _animFrom, _animTo, _animT;
     private int _currentPage;
     private bool _started;
+    private bool _placed;
 
     /// <summary>The rect holding the pages; the first child rect when not set.</summary>
     public UiRect? Content;
@@ -41,7 +42,7 @@ public sealed class PagedScrollView : Component, IBeginDragHandler, IDragHandler
     /// <summary>Dots that show the current page (and jump to a page when tapped).</summary>
     public PageIndicator? Indicator;
 
-    public UiCallbacks OnPageChanged = new();
+    public UiCallbacks<int> OnPageChanged = new();
 
     /// <summary>Raised with the new page when <see cref="CurrentPage"/> changes.</summary>
     public event Action<int>? PageChanged;
@@ -105,6 +106,7 @@ public sealed class PagedScrollView : Component, IBeginDragHandler, IDragHandler
         int count = PageCount;
         index = count == 0 ? 0 : Math.Clamp(index, 0, count - 1);
         _dragging = false;
+        _placed = true;
         if (animate && SnapDuration > 0f && MathF.Abs(_position - index) > 1e-4f)
         {
             _animating = true;
@@ -139,7 +141,8 @@ public sealed class PagedScrollView : Component, IBeginDragHandler, IDragHandler
     protected internal override void OnStart()
     {
         _started = true;
-        GoToPage(StartingPage, animate: false);
+        // Code that placed the pager before its first frame (a popup filling its pages) wins over the starting page.
+        if (!_placed) GoToPage(StartingPage, animate: false);
         Indicator?.Show(_currentPage);
     }
 
@@ -245,7 +248,7 @@ public sealed class PagedScrollView : Component, IBeginDragHandler, IDragHandler
         }
         _currentPage = page;
         Indicator?.Show(page);
-        OnPageChanged.Invoke();
+        OnPageChanged.Invoke(page);
         PageChanged?.Invoke(page);
     }
 }

@@ -30,7 +30,7 @@ public sealed class Slider : Selectable, IImmediateDragHandler, IUiLayoutDriver
     /// <summary>The rect placed at the value (its anchors are set by the slider).</summary>
     public UiRect? HandleRect;
 
-    public UiCallbacks OnValueChanged = new();
+    public UiCallbacks<float> OnValueChanged = new();
 
     /// <summary>Raised with the new value whenever it changes with notification.</summary>
     public event Action<float>? ValueChanged;
@@ -78,7 +78,7 @@ public sealed class Slider : Selectable, IImmediateDragHandler, IUiLayoutDriver
         if (value == _value) return;
         _value = value;
         if (!notify) return;
-        OnValueChanged.Invoke();
+        OnValueChanged.Invoke(value);
         ValueChanged?.Invoke(value);
     }
 

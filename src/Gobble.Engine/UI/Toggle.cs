@@ -21,7 +21,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     /// <summary>Listeners run whenever the state changes with notification.</summary>
-    public UiCallbacks OnValueChanged = new();
+    public UiCallbacks<bool> OnValueChanged = new();
 
     /// <summary>Raised with the new state whenever it changes with notification.</summary>
     public event Action<bool>? ValueChanged;
@@ -57,7 +57,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (value && group is not null) group.TurnOthersOff(this, notify);
         if (notify)
         {
-            OnValueChanged.Invoke();
+            OnValueChanged.Invoke(value);
             ValueChanged?.Invoke(value);
         }
     }

@@ -1,22 +1,62 @@
 namespace Gobble.Engine.UI;
 
-/// <summary>Listeners of a widget event that code adds and removes as a group.</summary>
+/// <summary>Listeners of a widget event, added and removed in code.</summary>
 public sealed class UiCallbacks
 {
-    private readonly List<Action> _listeners = new();
+    private Action[] _listeners = [];
 
-    public int Count => _listeners.Count;
+    public int ListenerCount => _listeners.Length;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void Add(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _listeners = [.. _listeners, listener];
+    }
 
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public bool Remove(Action listener)
+    {
+        int at = Array.IndexOf(_listeners, listener);
+        if (at < 0) return false;
+        _listeners = [.. _listeners[..at], .. _listeners[(at + 1)..]];
+        return true;
+    }
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners() => _listeners = [];
 
-    /// <summary>Calls every listener in the order added; a listener added or removed meanwhile counts from the next call.</summary>
+    /// <summary>Calls the listeners in the order added; changes made meanwhile count from the next call.</summary>
     public void Invoke()
     {
-        if (_listeners.Count == 0) return;
-        foreach (var l in _listeners.ToArray()) l();
+        var listeners = _listeners;
+        for (int i = 0; i < listeners.Length; i++) listeners[i]();
+    }
+}
+
+/// <summary>Listeners of a widget event that carries a value.</summary>
+public sealed class UiCallbacks<T>
+{
+    private Action<T>[] _listeners = [];
+
+    public int ListenerCount => _listeners.Length;
+
+    public void Add(Action<T> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _listeners = [.. _listeners, listener];
+    }
+
+    public bool Remove(Action<T> listener)
+    {
+        int at = Array.IndexOf(_listeners, listener);
+        if (at < 0) return false;
+        _listeners = [.. _listeners[..at], .. _listeners[(at + 1)..]];
+        return true;
+    }
+
+    public void RemoveAllListeners() => _listeners = [];
+
+    public void Invoke(T value)
+    {
+        var listeners = _listeners;
+        for (int i = 0; i < listeners.Length; i++) listeners[i](value);
     }
 }

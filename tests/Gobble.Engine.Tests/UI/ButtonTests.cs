@@ -53,7 +53,7 @@ public sealed class ButtonTests : IDisposable
     {
         var button = _f.Widget<Button>("Button", 0, 0, 200, 100);
         var order = new List<string>();
-        button.OnClick.AddListener(() => order.Add("list"));
+        button.OnClick.Add(() => order.Add("list"));
         button.Clicked += () => order.Add("event");
         _f.Tap(10, 10);
         button.Click();

@@ -121,6 +121,25 @@ public sealed class PagedScrollViewTests : IDisposable
     }
 
     [Fact]
+    public void StartingPage_AppliesOnTheFirstFrame_UnlessCodePlacedThePagerBefore()
+    {
+        var viewport = _f.Rect("Other", 0, 0, 500, 500);
+        var content = _f.Rect("Content", viewport, 0, 0, 0, 0);
+        for (int i = 0; i < 3; i++) _f.Rect("P" + i, content, 0, 0, 1, 1);
+        var view = viewport.GameObject.AddComponent<PagedScrollView>();
+        view.StartingPage = 2;
+        _f.Step();
+        Assert.Equal(2, view.CurrentPage);
+
+        var second = viewport.GameObject.AddComponent<PagedScrollView>();
+        second.Content = content;
+        second.StartingPage = 2;
+        second.GoToPage(1, animate: false);
+        _f.Step();
+        Assert.Equal(1, second.CurrentPage);
+    }
+
+    [Fact]
     public void Pages_AreSizedToTheViewport_AndGivenPagesReplaceTheChildren()
     {
         _f.Step();

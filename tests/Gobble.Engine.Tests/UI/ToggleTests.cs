@@ -36,7 +36,7 @@ public sealed class ToggleTests : IDisposable
     {
         var t = Make("T", 0);
         int listCalls = 0;
-        t.OnValueChanged.AddListener(() => listCalls++);
+        t.OnValueChanged.Add(_ => listCalls++);
         t.SetIsOnWithoutNotify(true);
         Assert.True(t.IsOn);
         Assert.Equal(1f, t.Graphic!.ShownAlpha);
