@@ -96,6 +96,31 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void WorldCanvases_DrawFarBeforeNear_AndBelowScreenCanvases()
+    {
+        using var f = new UiFixture(1000, 1000);
+        new GameObject(f.Ctx, "Camera").AddComponent<Camera>();
+        f.Image("Screen", f.Canvas, 0, 0, 10, 10, Color.Black);
+        Canvas Label(string name, float z, Color color)
+        {
+            var go = new GameObject(f.Ctx, name);
+            go.Transform.Position = new Vector3(0, 0, z);
+            go.AddComponent<UiRect>().SizeDelta = new Vector2(100, 100);
+            var canvas = go.AddComponent<Canvas>();
+            canvas.RenderMode = CanvasRenderMode.WorldSpace;
+            var image = go.AddComponent<Image>();
+            image.Color = color;
+            return canvas;
+        }
+        Label("Near", 5, Color.Red);
+        Label("Far", 20, Color.Blue);
+        var colors = f.DrawFrame().Where(c => c.Kind == "Rect").Select(c => c.Color).ToList();
+        Assert.Equal([Color.Blue, Color.Red, Color.Black], colors);
+        f.Ui.UpdateLayout();
+        Assert.Equal("Near", f.Ui.Raycast(new Vector2(500, 500))?.GameObject.Name);
+    }
+
+    [Fact]
     public void WorldCanvas_WithConstantScreenSize_KeepsItsSizeAtAnyDistance()
     {
         using var f = new UiFixture(540, 960);
