@@ -72,7 +72,7 @@ public sealed class Text : Graphic
     /// <summary>Styled runs of the current text.</summary>
     public IReadOnlyList<TextRun> Runs(float baseSize)
     {
-        if (_runs is null || !ReferenceEquals(_runsFor, _value) || _runsRich != RichText || _runsSize != baseSize)
+        if (_runs is null || !string.Equals(_runsFor, _value, StringComparison.Ordinal) || _runsRich != RichText || _runsSize != baseSize)
         {
             _runs ??= new List<TextRun>();
             if (RichText) UI.RichText.Parse(_value, baseSize, _runs);
@@ -130,7 +130,7 @@ public sealed class Text : Graphic
     private List<TextLine> Layout(float px, float maxWidth, TextMeasure measure)
     {
         var key = (_value, px, maxWidth, RichText, measure);
-        if (_lines is not null && _linesKey is { } k && ReferenceEquals(k.Text, key._value) && k.Size == px && k.Width == maxWidth && k.Rich == RichText && k.Measure == measure)
+        if (_lines is not null && _linesKey is { } k && string.Equals(k.Text, key._value, StringComparison.Ordinal) && k.Size == px && k.Width == maxWidth && k.Rich == RichText && k.Measure == measure)
             return _lines;
         _lines = TextLayout.Build(Runs(FontSize), px, maxWidth, measure);
         _linesKey = key;
