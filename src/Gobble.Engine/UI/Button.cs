@@ -1,10 +1,12 @@
+using Gobble.Engine.Events;
+
 namespace Gobble.Engine.UI;
 
 /// <summary>A pressable button: a click (press and release on it) runs <see cref="OnClick"/> and <see cref="Clicked"/>.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    /// <summary>Listeners run on every click, before <see cref="Clicked"/>.</summary>
-    public UiCallbacks OnClick = new();
+    /// <summary>Calls wired by designers (then code listeners) run on every click, before <see cref="Clicked"/>.</summary>
+    public CallbackList OnClick = new();
 
     /// <summary>Raised on every click (and by <see cref="Click"/>).</summary>
     public event Action? Clicked;

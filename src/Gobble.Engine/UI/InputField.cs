@@ -1,3 +1,4 @@
+using Gobble.Engine.Events;
 using Gobble.Engine.Input;
 
 namespace Gobble.Engine.UI;
@@ -41,9 +42,11 @@ public sealed class InputField : Selectable
     /// <summary>Keeps the keyboard after submitting (a console line).</summary>
     public bool KeepFocusOnSubmit = true;
 
-    public UiCallbacks<string> OnSubmit = new();
+    /// <summary>Wired calls and listeners run with the text on submit.</summary>
+    public CallbackList<string> OnSubmit = new();
 
-    public UiCallbacks<string> OnValueChanged = new();
+    /// <summary>Wired calls and listeners run with the new text whenever it changes with notification.</summary>
+    public CallbackList<string> OnValueChanged = new();
 
     /// <summary>Raised with the text when Enter is pressed (or <see cref="Submit"/> is called).</summary>
     public event Action<string>? Submitted;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gobble.Engine.Events;
 
 namespace Gobble.Engine.UI;
 
@@ -42,7 +43,8 @@ public sealed class PagedScrollView : Component, IBeginDragHandler, IDragHandler
     /// <summary>Dots that show the current page (and jump to a page when tapped).</summary>
     public PageIndicator? Indicator;
 
-    public UiCallbacks<int> OnPageChanged = new();
+    /// <summary>Wired calls and listeners run with the new page when <see cref="CurrentPage"/> changes.</summary>
+    public CallbackList<int> OnPageChanged = new();
 
     /// <summary>Raised with the new page when <see cref="CurrentPage"/> changes.</summary>
     public event Action<int>? PageChanged;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gobble.Engine.Events;
 
 namespace Gobble.Engine.UI;
 
@@ -30,7 +31,8 @@ public sealed class Slider : Selectable, IImmediateDragHandler, IUiLayoutDriver
     /// <summary>The rect placed at the value (its anchors are set by the slider).</summary>
     public UiRect? HandleRect;
 
-    public UiCallbacks<float> OnValueChanged = new();
+    /// <summary>Wired calls and listeners run with the new value whenever it changes with notification.</summary>
+    public CallbackList<float> OnValueChanged = new();
 
     /// <summary>Raised with the new value whenever it changes with notification.</summary>
     public event Action<float>? ValueChanged;

@@ -1,3 +1,5 @@
+using Gobble.Engine.Events;
+
 namespace Gobble.Engine.UI;
 
 /// <summary>An on/off switch. A click flips it; in a <see cref="ToggleGroup"/> at most one is on.</summary>
@@ -20,8 +22,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
-    /// <summary>Listeners run whenever the state changes with notification.</summary>
-    public UiCallbacks<bool> OnValueChanged = new();
+    /// <summary>Wired calls and listeners run with the new state whenever it changes with notification.</summary>
+    public CallbackList<bool> OnValueChanged = new();
 
     /// <summary>Raised with the new state whenever it changes with notification.</summary>
     public event Action<bool>? ValueChanged;
