@@ -121,19 +121,20 @@ public sealed class Slider : Selectable, IImmediateDragHandler, IUiLayoutDriver
         bool vertical = Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
         bool reverse = Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
         int axis = vertical ? 1 : 0;
+        // Only the slider's axis is driven; the other keeps the designer's anchors.
         if (FillRect.IsAlive())
         {
-            var min = Vector2.Zero;
-            var max = Vector2.One;
-            if (reverse) Set(ref min, axis, 1f - t);
-            else Set(ref max, axis, t);
+            var min = FillRect.AnchorMin;
+            var max = FillRect.AnchorMax;
+            Set(ref min, axis, reverse ? 1f - t : 0f);
+            Set(ref max, axis, reverse ? 1f : t);
             FillRect.AnchorMin = min;
             FillRect.AnchorMax = max;
         }
         if (HandleRect.IsAlive())
         {
-            var min = Vector2.Zero;
-            var max = Vector2.One;
+            var min = HandleRect.AnchorMin;
+            var max = HandleRect.AnchorMax;
             float at = reverse ? 1f - t : t;
             Set(ref min, axis, at);
             Set(ref max, axis, at);

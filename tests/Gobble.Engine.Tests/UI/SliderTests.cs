@@ -75,15 +75,19 @@ public sealed class SliderTests : IDisposable
     {
         var slider = _f.Widget<Slider>("S", 0, 0, 400, 40);
         var fill = _f.Rect("Fill", slider, 0, 0, 0, 0);
-        fill.SizeDelta = Vector2.Zero;
-        var handle = _f.Rect("Handle", slider, 0, 0, 20, 40);
-        handle.Pivot = new Vector2(0.5f, 0.5f);
+        fill.AnchorMin = new Vector2(0, 0);
+        fill.AnchorMax = new Vector2(0, 1);
+        fill.Pivot = new Vector2(0, 0.5f);
+        fill.AnchoredPosition = Vector2.Zero;
+        var handle = _f.Rect("Handle", slider, 0, 0, 20, 30);
+        handle.AnchorMin = handle.AnchorMax = handle.Pivot = new Vector2(0.5f, 0.5f);
+        handle.AnchoredPosition = Vector2.Zero;
         slider.FillRect = fill;
         slider.HandleRect = handle;
         slider.Value = 0.25f;
         _f.Step();
         CanvasLayoutTests.AssertRect(new RectF(0, 0, 100, 40), fill.ScreenRect);
-        Assert.Equal(100f, handle.ScreenRect.Center.X, 3);
+        CanvasLayoutTests.AssertRect(new RectF(90, 5, 20, 30), handle.ScreenRect);
 
         slider.Direction = SliderDirection.RightToLeft;
         _f.Step();

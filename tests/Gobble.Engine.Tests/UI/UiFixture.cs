@@ -11,9 +11,9 @@ internal sealed class UiFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public UiFixture(float width = 1080, float height = 1920, bool withRenderer = true)
+    public UiFixture(float width = 1080, float height = 1920, bool withRenderer = true, string? assetsRoot = null)
     {
-        Ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, Seed = 1 });
+        Ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, Seed = 1, AssetsRoot = assetsRoot });
         Ctx.Input.ScreenSize = new Vector2(width, height);
         Renderer = new RecordingUiRenderer { ScreenSize = new Vector2(width, height) };
         if (withRenderer) Ctx.UiRenderer = Renderer;
@@ -96,6 +96,10 @@ internal sealed class UiFixture : IDisposable
         Ctx.Input.SetPointer(id, ToInput(new Vector2(x, y)), false);
         Ctx.Step(dt);
     }
+
+    public void Press(Vector2 p, int id = 0) => Press(p.X, p.Y, id);
+
+    public void Tap(Vector2 p, int id = 0) => Tap(p.X, p.Y, id);
 
     public void Tap(float x, float y, int id = 0, float dt = Frame)
     {
