@@ -8,7 +8,4 @@ public sealed partial class EngineContext
 
     /// <summary>The interface toolkit of this engine: canvases, pointer events, layout and drawing.</summary>
     public UiSystem Ui => _ui ??= new UiSystem(this);
-
-    /// <summary>Draws the interface; set by a windowed backend. Null headless: layout and input still run, drawing is skipped.</summary>
-    public IUiRenderer? UiRenderer { get; set; }
 }
