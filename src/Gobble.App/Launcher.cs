@@ -1,5 +1,4 @@
 using Gobble.Engine;
-using Gobble.Engine.Assets;
 using Gobble.Engine.Hosting;
 
 namespace Gobble.App;
@@ -36,7 +35,7 @@ public static class Launcher
         try
         {
             using var ctx = CreateEngine(arguments, error);
-            KindRegistry.RegisterAssembly(typeof(Gobble.DevTools.StartupProbe).Assembly);
+            Gobble.GameKinds.Register();
             LoadFirstScene(ctx, arguments);
             var host = arguments.ToHostOptions();
             if (host.Headless) HeadlessHost.Run(ctx, host);
