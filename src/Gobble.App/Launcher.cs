@@ -10,6 +10,9 @@ public static class Launcher
     public const int ExitError = 1;
     public const int ExitBadArguments = 2;
 
+    /// <summary>The scene the game starts in when --scene is not given.</summary>
+    public const string DefaultScene = "Smoke";
+
     public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
         output ??= Console.Out;
@@ -32,6 +35,8 @@ public static class Launcher
         try
         {
             using var ctx = CreateEngine(arguments, error);
+            Gobble.GameKinds.Register();
+            LoadFirstScene(ctx, arguments);
             var host = arguments.ToHostOptions();
             if (host.Headless) HeadlessHost.Run(ctx, host);
             else WindowHost.Run(ctx, host);
@@ -44,6 +49,19 @@ public static class Launcher
             error.WriteLine(e.ToString());
             return ExitError;
         }
+    }
+
+    private static void LoadFirstScene(EngineContext ctx, AppArguments arguments)
+    {
+        if (arguments.Scene == Demo.BackendDemo.SceneName)
+        {
+            ctx.Scenes.CreateEmptyScene(Demo.BackendDemo.SceneName);
+            Demo.BackendDemo.Build(ctx);
+            return;
+        }
+        ctx.Scenes.LoadScene(arguments.Scene ?? DefaultScene);
+        // Until the game scenes exist, the default start shows the renderer's demo beside the smoke probe.
+        if (arguments.Scene is null) Demo.BackendDemo.Build(ctx);
     }
 
     public static EngineContext CreateEngine(AppArguments arguments, TextWriter log)
