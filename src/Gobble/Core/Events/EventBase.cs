@@ -1,0 +1,6 @@
+namespace Gobble.Core.Events;
+
+/// <summary>Common base of the bus's handler tables.</summary>
+public abstract class EventBase
+{
+}
