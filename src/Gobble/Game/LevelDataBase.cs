@@ -1,0 +1,7 @@
+namespace Gobble.Game;
+
+/// <summary>Base of level assets; each kind is built by the generator of the same kind.</summary>
+public abstract class LevelDataBase
+{
+    public AdditionData[] AdditionsData = [];
+}
