@@ -3,5 +3,7 @@ namespace Gobble.Game;
 /// <summary>Base of level assets; each kind is built by the generator of the same kind.</summary>
 public abstract class LevelDataBase
 {
+    public string Name { get; set; } = "";
+
     public AdditionData[] AdditionsData = [];
 }
