@@ -1,0 +1,1 @@
+return Gobble.App.Launcher.Run(args);

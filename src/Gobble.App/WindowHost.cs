@@ -1,0 +1,11 @@
+using Gobble.Engine;
+using Gobble.Engine.Hosting;
+
+namespace Gobble.App;
+
+/// <summary>Runs the game in a desktop window.</summary>
+internal static class WindowHost
+{
+    public static void Run(EngineContext ctx, HostOptions options)
+        => throw new InvalidOperationException("This build has no window backend yet; run with --headless.");
+}
