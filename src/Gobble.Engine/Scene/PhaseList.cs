@@ -76,18 +76,7 @@ internal sealed class PhaseList
                 {
                     try
                     {
-                        switch (_phase)
-                        {
-                            case ComponentKind.UpdatePhase:
-                                for (; i < count; i++) items[i]?.OnUpdate();
-                                break;
-                            case ComponentKind.FixedPhase:
-                                for (; i < count; i++) items[i]?.OnFixedStep();
-                                break;
-                            default:
-                                for (; i < count; i++) items[i]?.OnLateUpdate();
-                                break;
-                        }
+                        Dispatch(items, count, ref i);
                     }
                     catch (Exception e) when (!context.Options.RethrowHookErrors)
                     {
@@ -103,6 +92,38 @@ internal sealed class PhaseList
                 foreach (var bucket in _buckets)
                     if (bucket.Holes > 0) bucket.Compact(_phase);
         }
+    }
+
+    // The hot loop lives outside the exception region, which would otherwise keep the JIT from optimising it;
+    // the cursor goes back through the ref so a failing hook can be skipped and the pass resumed.
+    private void Dispatch(List<Component?> items, int count, ref int cursor)
+    {
+        int i = cursor;
+        switch (_phase)
+        {
+            case ComponentKind.UpdatePhase:
+                for (; i < count; i++)
+                {
+                    cursor = i;
+                    items[i]?.OnUpdate();
+                }
+                break;
+            case ComponentKind.FixedPhase:
+                for (; i < count; i++)
+                {
+                    cursor = i;
+                    items[i]?.OnFixedStep();
+                }
+                break;
+            default:
+                for (; i < count; i++)
+                {
+                    cursor = i;
+                    items[i]?.OnLateUpdate();
+                }
+                break;
+        }
+        cursor = count;
     }
 
     private string PhaseName => _phase switch
