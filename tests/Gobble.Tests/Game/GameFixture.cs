@@ -71,8 +71,8 @@ internal sealed class GameFixture : IDisposable
     /// <summary>Tutorial levels named T0.., main levels named M0..; templates are small objects named after their level.</summary>
     public void UseLevels(int tutorials, int mains)
     {
-        Levels.Tutorial = Enumerable.Range(0, tutorials).Select(i => Level("T" + i)).ToArray();
-        Levels.Main = Enumerable.Range(0, mains).Select(i => Level("M" + i)).ToArray();
+        Levels.Tutorial = Enumerable.Range(0, tutorials).Select(i => (LevelDataBase)Level("T" + i)).ToArray();
+        Levels.Main = Enumerable.Range(0, mains).Select(i => (LevelDataBase)Level("M" + i)).ToArray();
     }
 
     public TemplateLevelData Level(string name, params ILevelExtensionData[] extensions)
