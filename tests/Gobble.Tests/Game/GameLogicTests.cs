@@ -280,7 +280,7 @@ public sealed class GameLogicTests : IDisposable
         Assert.Equal("SettingsPopup", popup.Name);
         popup.Close();
         _f.Frames(3);
-        Assert.Equal(["Paused True", "Paused False"], _events);
+        Assert.Equal(["Paused True", "Paused False", "sound Click"], _events);
         Assert.Empty(GameFixture.OpenPopups);
         Assert.False(_scene.States.IsPaused);
     }
