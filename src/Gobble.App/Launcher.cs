@@ -1,4 +1,5 @@
 using Gobble.Engine;
+using Gobble.Engine.Assets;
 using Gobble.Engine.Hosting;
 
 namespace Gobble.App;
@@ -9,6 +10,9 @@ public static class Launcher
     public const int ExitOk = 0;
     public const int ExitError = 1;
     public const int ExitBadArguments = 2;
+
+    /// <summary>The scene the game starts in when --scene is not given.</summary>
+    public const string DefaultScene = "Smoke";
 
     public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
@@ -32,6 +36,8 @@ public static class Launcher
         try
         {
             using var ctx = CreateEngine(arguments, error);
+            KindRegistry.RegisterAssembly(typeof(Gobble.DevTools.StartupProbe).Assembly);
+            ctx.Scenes.LoadScene(arguments.Scene ?? DefaultScene);
             var host = arguments.ToHostOptions();
             if (host.Headless) HeadlessHost.Run(ctx, host);
             else WindowHost.Run(ctx, host);

@@ -13,6 +13,7 @@ public sealed partial class EngineContext : IDisposable
     private readonly List<(int Order, int Seq, Action Run)>[] _systems;
     private int _systemSeq;
     private bool _disposed;
+    private bool _shutDown;
 
     public EngineContext(EngineOptions? options = null)
     {
@@ -139,7 +140,9 @@ public sealed partial class EngineContext : IDisposable
     /// <summary>Quits: raises <see cref="Quitting"/>, unloads the scenes and flushes stores.</summary>
     public void Shutdown()
     {
-        if (_disposed) return;
+        // The window host shuts down on close and the app disposes afterwards: quit only once.
+        if (_disposed || _shutDown) return;
+        _shutDown = true;
         QuitRequested = true;
         Quitting?.Invoke();
         foreach (var scene in Scenes.LoadedScenes.ToArray()) Scenes.Unload(scene);

@@ -14,4 +14,9 @@ public sealed class SkyMaterial
 
     /// <summary>Path of a texture under assets/ that replaces the gradient when set.</summary>
     public string? Texture { get; set; }
+
+    public string Name { get; set; } = "Sky";
+
+    /// <summary>A copy (a sky component takes its own copy of a material it is given).</summary>
+    public SkyMaterial Clone() => (SkyMaterial)MemberwiseClone();
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 
 namespace Gobble.Engine;
 
@@ -196,6 +197,10 @@ public sealed class GameObject : EngineObject
     /// <summary>Clones a live object and its subtree; references inside the subtree point at the copies.</summary>
     public static GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false)
         => original.Context.Cloner.Clone(original, parent, worldPositionStays);
+
+    /// <summary>Clones an object at a world position and rotation (set before any of the copy's hooks run).</summary>
+    public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => original.Context.Cloner.Clone(original, parent, false, position, rotation);
 
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {

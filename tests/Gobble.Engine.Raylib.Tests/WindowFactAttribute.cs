@@ -1,0 +1,12 @@
+namespace Gobble.Engine.Raylib.Tests;
+
+/// <summary>A test that needs a real window: skipped, with the reason, when no display can be reached.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    private static readonly Lazy<string?> NoDisplayReason = new(DisplayProbe.WhyNoDisplay);
+
+    public WindowFactAttribute()
+    {
+        if (NoDisplayReason.Value is { } reason) Skip = $"Window test skipped, {reason}.";
+    }
+}
