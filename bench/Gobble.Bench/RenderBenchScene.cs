@@ -5,6 +5,9 @@ using Gobble.Engine.Rendering;
 
 namespace Gobble.Bench;
 
+// The game has a Gobble.Camera namespace; inside Gobble.* the bare name would mean it.
+using Camera = Gobble.Engine.Rendering.Camera;
+
 /// <summary>The benchmark scene: a grid of lit primitives in front of one camera, all in view.</summary>
 internal static class RenderBenchScene
 {

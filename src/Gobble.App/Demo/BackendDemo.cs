@@ -5,6 +5,9 @@ using Gobble.Engine.Rendering;
 
 namespace Gobble.App.Demo;
 
+// The game has a Gobble.Camera namespace; inside Gobble.* the bare name would mean it.
+using Camera = Gobble.Engine.Rendering.Camera;
+
 /// <summary>
 /// A scene built in code that shows what the backend draws: lit primitives, a blob whose blend shapes breathe,
 /// particles, a line, a text label, fog and a gradient sky.

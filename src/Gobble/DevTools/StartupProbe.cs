@@ -17,7 +17,7 @@ public sealed class StartupProbe : Component
 
     public int Heartbeats { get; private set; }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         int sessions = Ctx.Prefs.GetInt(SessionsKey) + 1;
         Ctx.Prefs.SetInt(SessionsKey, sessions);

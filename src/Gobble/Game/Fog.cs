@@ -15,7 +15,7 @@ public sealed class Fog : ILevelExtensionData
 
     public void Apply()
     {
-        var settings = SceneRenderSettings.Of(EngineContext.Current);
+        var settings = EngineContext.Current.RenderSettings;
         settings.Fog = IsEnable;
         settings.FogColor = Color;
         settings.FogStartDistance = StartDistance;

@@ -47,4 +47,7 @@ public sealed class Game : Component
     }
 
     public void UpdateAllFoodList() => allFood.RemoveAll(food => !food.IsAlive());
+
+    /// <summary>Loads the active scene again by its name.</summary>
+    public void RestartCurrentScene() => Ctx.Scenes.LoadScene(Ctx.Scenes.ActiveSceneName);
 }

@@ -18,7 +18,7 @@ public sealed class Skybox : ILevelExtensionData
         var ctx = EngineContext.Current;
         var camera = EngineCamera.FindMain(ctx);
         if (camera is { Sky: not null }) camera.Sky = Material;
-        else SceneRenderSettings.Of(ctx).Skybox = Material;
+        else ctx.RenderSettings.Skybox = Material;
     }
 
     public void Clear() { }

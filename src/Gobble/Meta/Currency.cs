@@ -1,12 +1,11 @@
 using Gobble.Core.Storage;
+using Gobble.Engine.Assets;
 
 namespace Gobble.Meta;
 
 /// <summary>A counted resource of the meta game, stored under "Currency." + the asset's name.</summary>
-public class Currency
+public class Currency : Asset
 {
-    public string Name { get; set; } = "";
-
     public event CurrencyDifferentChange? CountChanged;
 
     /// <summary>The count before anything was ever stored.</summary>

@@ -247,7 +247,7 @@ public sealed class LevelGeneratorTests : IDisposable
         {
             AdditionsData = [new() { ExtensionData = background }, new() { ExtensionData = new Skybox { Material = sky } }, new() { ExtensionData = fog }],
         });
-        var settings = SceneRenderSettings.Of(_f.Ctx);
+        var settings = _f.Ctx.RenderSettings;
         Assert.True(settings.Fog);
         Assert.Equal(new Color(0.2f, 0.3f, 0.4f), settings.FogColor);
         Assert.Equal((5f, 80f), (settings.FogStartDistance, settings.FogEndDistance));
@@ -266,10 +266,10 @@ public sealed class LevelGeneratorTests : IDisposable
     {
         var camera = new GameObject(_f.Ctx, "Camera").AddComponent<EngineCamera>();
         camera.Sky = new SkyMaterial();
-        var globalBefore = SceneRenderSettings.Of(_f.Ctx).Skybox;
+        var globalBefore = _f.Ctx.RenderSettings.Skybox;
         var sky = new SkyMaterial();
         new Skybox { Material = sky }.Apply();
         Assert.Same(sky, camera.Sky);
-        Assert.Same(globalBefore, SceneRenderSettings.Of(_f.Ctx).Skybox);
+        Assert.Same(globalBefore, _f.Ctx.RenderSettings.Skybox);
     }
 }
