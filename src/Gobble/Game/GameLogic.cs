@@ -1,4 +1,5 @@
 using Gobble.Camera;
+using Gobble.Core.Configs;
 using Gobble.Core.Events;
 using Gobble.Core.Timers;
 using Gobble.Device;
@@ -28,7 +29,7 @@ public sealed class GameLogic : ExtendedComponent
     /// <summary>The last created game loop controller.</summary>
     public static GameLogic? Instance { get; private set; }
 
-    public static GameConfig Config => GameConfig.Instance;
+    public static GameConfig Config => ConfigHandler.Game;
 
     protected override void OnCreated()
     {

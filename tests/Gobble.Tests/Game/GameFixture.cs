@@ -15,24 +15,35 @@ namespace Gobble.Tests.Game;
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
+    private static readonly Lazy<string> s_assets = new(WriteAssets);
+
     private readonly bool _wasDevelopmentBuild = ConsoleConfig.IsDevelopmentBuild;
+
+    // An assets folder whose configurations hold only their defaults; tests fill in what they need.
+    private static string WriteAssets()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "gobble-flow-tests-" + Environment.ProcessId);
+        string configs = Path.Combine(root, "Resources", "Configs");
+        Directory.CreateDirectory(configs);
+        foreach (var name in new[] { "GameConfig", "LevelsConfig", "AnalyticsConfig", "ConsoleConfig", "PopupsConfig", "SaveConfig" })
+            File.WriteAllText(Path.Combine(configs, name + ".json"), "{}");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(root, recursive: true);
+        return root;
+    }
 
     public GameFixture()
     {
         ResetStatics();
-        Ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, Seed = 7 });
+        GameKinds.Register();
+        Ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, Seed = 7, AssetsRoot = s_assets.Value });
         Log = new MemoryLogSink();
         Ctx.Log.AddSink(Log);
-        Game = new GameConfig();
-        Levels = new LevelsConfig();
-        Analytics = new AnalyticsConfig();
-        Console = new ConsoleConfig();
-        Popups = new PopupsConfig();
-        ConfigsForTests.Use(Game);
-        ConfigsForTests.Use(Levels);
-        ConfigsForTests.Use(Analytics);
-        ConfigsForTests.Use(Console);
-        ConfigsForTests.Use(Popups);
+        // Each engine loads its own copies of the configurations, so tests may change them freely.
+        Game = GameConfig.Instance;
+        Levels = LevelsConfig.Instance;
+        Analytics = AnalyticsConfig.Instance;
+        Console = ConsoleConfig.Instance;
+        Popups = PopupsConfig.Instance;
         Templates = new GameObject(Ctx, "Templates");
         Templates.SetActive(false);
     }
@@ -59,7 +70,6 @@ internal sealed class GameFixture : IDisposable
         Ctx.Dispose();
         ResetStatics();
         ConsoleConfig.IsDevelopmentBuild = _wasDevelopmentBuild;
-        ConfigsForTests.Reset();
     }
 
     private static void ResetStatics()
