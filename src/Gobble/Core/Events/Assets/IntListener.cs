@@ -1,0 +1,3 @@
+namespace Gobble.Core.Events.Assets;
+
+public sealed class IntListener : GameEventListenerBase<int, IntEvent>;

@@ -1,0 +1,3 @@
+namespace Gobble.Core.Events.Components;
+
+public sealed class CustomBoolListener : CustomEventListener<bool>;

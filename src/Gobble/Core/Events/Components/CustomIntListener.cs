@@ -1,0 +1,3 @@
+namespace Gobble.Core.Events.Components;
+
+public sealed class CustomIntListener : CustomEventListener<int>;
