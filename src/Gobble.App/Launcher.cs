@@ -1,5 +1,4 @@
 using Gobble.Engine;
-using Gobble.Engine.Assets;
 using Gobble.Engine.Hosting;
 
 namespace Gobble.App;
@@ -36,8 +35,8 @@ public static class Launcher
         try
         {
             using var ctx = CreateEngine(arguments, error);
-            KindRegistry.RegisterAssembly(typeof(Gobble.DevTools.StartupProbe).Assembly);
-            ctx.Scenes.LoadScene(arguments.Scene ?? DefaultScene);
+            Gobble.GameKinds.Register();
+            LoadFirstScene(ctx, arguments);
             var host = arguments.ToHostOptions();
             if (host.Headless) HeadlessHost.Run(ctx, host);
             else WindowHost.Run(ctx, host);
@@ -50,6 +49,19 @@ public static class Launcher
             error.WriteLine(e.ToString());
             return ExitError;
         }
+    }
+
+    private static void LoadFirstScene(EngineContext ctx, AppArguments arguments)
+    {
+        if (arguments.Scene == Demo.BackendDemo.SceneName)
+        {
+            ctx.Scenes.CreateEmptyScene(Demo.BackendDemo.SceneName);
+            Demo.BackendDemo.Build(ctx);
+            return;
+        }
+        ctx.Scenes.LoadScene(arguments.Scene ?? DefaultScene);
+        // Until the game scenes exist, the default start shows the renderer's demo beside the smoke probe.
+        if (arguments.Scene is null) Demo.BackendDemo.Build(ctx);
     }
 
     public static EngineContext CreateEngine(AppArguments arguments, TextWriter log)

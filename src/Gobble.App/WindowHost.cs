@@ -6,6 +6,5 @@ namespace Gobble.App;
 /// <summary>Runs the game in a desktop window.</summary>
 internal static class WindowHost
 {
-    public static void Run(EngineContext ctx, HostOptions options)
-        => throw new InvalidOperationException("This build has no window backend yet; run with --headless.");
+    public static void Run(EngineContext ctx, HostOptions options) => Gobble.Engine.Raylib.RaylibHost.Run(ctx, options);
 }

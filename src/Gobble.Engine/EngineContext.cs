@@ -154,6 +154,7 @@ public sealed partial class EngineContext : IDisposable
     {
         if (_disposed) return;
         Shutdown();
+        ShutdownPhysics();
         _disposed = true;
         if (ReferenceEquals(s_current, this)) s_current = null;
     }
@@ -164,4 +165,7 @@ public sealed partial class EngineContext : IDisposable
     partial void ShutdownStorage();
 
     partial void InitializeAssets();
+
+    // Releases the physics world's unmanaged memory once the scenes are gone.
+    partial void ShutdownPhysics();
 }

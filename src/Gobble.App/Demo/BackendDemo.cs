@@ -5,7 +5,7 @@ using Gobble.Engine.Rendering;
 
 namespace Gobble.App.Demo;
 
-// The game has a Gobble.Camera namespace; inside Gobble.* the bare name would mean it.
+// The game has a Gobble.Camera namespace; this file means the engine component.
 using Camera = Gobble.Engine.Rendering.Camera;
 
 /// <summary>
@@ -14,6 +14,8 @@ using Camera = Gobble.Engine.Rendering.Camera;
 /// </summary>
 public static class BackendDemo
 {
+    public const string SceneName = "BackendDemo";
+
     public static void Build(EngineContext ctx)
     {
         var settings = ctx.RenderSettings;

@@ -21,6 +21,13 @@ public interface IUiRenderer
     /// <summary>Filled triangles, three vertices each (fills, pies, custom shapes).</summary>
     void DrawTriangles(ReadOnlySpan<Vector2> vertices, Color color);
 
+    /// <summary>
+    /// Filled triangles showing a texture (radial fills of textured images): three vertices each, with a texture
+    /// coordinate (0..1, origin top left) per vertex. A renderer without it draws the triangles flat in the tint.
+    /// </summary>
+    void DrawTexturedTriangles(string texturePath, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, Color tint)
+        => DrawTriangles(vertices, tint);
+
     /// <summary>Draws part of a texture (uv in 0..1) into a rectangle. The path is relative to the assets folder.</summary>
     void DrawTexture(string texturePath, in RectF rect, in RectF uv, Color tint);
 

@@ -35,7 +35,7 @@ public sealed class KindRegistryTests
     public void EngineKinds_AreRegisteredByDefault()
     {
         Assert.True(KindRegistry.TryResolve("Camera", typeof(Component), out var camera, out _));
-        Assert.Equal(typeof(Rendering.Camera), camera);
+        Assert.Equal(typeof(global::Gobble.Engine.Rendering.Camera), camera);
     }
 
     [Fact]

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Gobble.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<RigidBodyShape> _tmpShapes = new();
+
+    private static void ApplySettings(BodyEntry be)
+    {
+        var rb = be.Owner!;
+        var j = be.J;
+        var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (j.MotionType != type)
+        {
+            j.MotionType = type;
+            // A kinematic body moves only when code moves it.
+            if (type == MotionType.Kinematic)
+            {
+                j.Velocity = JVector.Zero;
+                j.AngularVelocity = JVector.Zero;
+            }
+        }
+        j.AffectedByGravity = rb.UseGravity;
+        j.EnableCcd = rb.ContinuousCollision;
+        j.AllowedMotion = ToAllowedMotion(rb.Constraints);
+    }
+
+    private static MotionAxes ToAllowedMotion(RigidbodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    /// <summary>Jitter keeps one friction and bounciness per body: the first solid part's material sets them.</summary>
+    private static void ApplyMaterial(BodyEntry be)
+    {
+        PhysicsMaterial? mat = null;
+        foreach (var ce in be.Colliders)
+        {
+            if (ce.IsTrigger) continue;
+            mat = ce.Collider.Material;
+            break;
+        }
+        mat ??= PhysicsMaterial.Default;
+        be.J.Friction = mat.Friction;
+        be.J.Restitution = mat.Bounciness;
+    }
+
+    private void BuildStatic(ColliderEntry ce)
+    {
+        var be = ce.Body;
+        UnregisterShapes(ce);
+        var t = ce.Collider.Transform;
+        ce.Version = t.Version;
+        ce.Scale = t.LossyScale;
+        ce.IsTrigger = ce.Collider.IsTrigger;
+        ce.Collider.BuildShapes(ce.Shapes, ce.Scale, Vector3.Zero, Quaternion.Identity);
+        be.J.Position = t.Position.ToJ();
+        be.J.Orientation = t.Rotation.ToJ();
+        if (ce.Shapes.Count > 0) be.J.AddShapes(ce.Shapes, MassInertiaUpdateMode.Preserve);
+        RegisterShapes(ce);
+        ApplyMaterial(be);
+        ce.Moved = true;
+    }
+
+    /// <summary>Rebuilds all shapes of a body around its centre of mass and sets its mass and inertia.</summary>
+    private void RebuildBody(BodyEntry be)
+    {
+        var t = be.Transform;
+        var bodyPos = t.Position;
+        var bodyRot = t.Rotation;
+        var inv = Quaternion.Inverse(bodyRot);
+        foreach (var ce in be.Colliders)
+        {
+            UnregisterShapes(ce);
+            var ct = ce.Collider.Transform;
+            ce.Version = ct.Version;
+            ce.Scale = ct.LossyScale;
+            ce.IsTrigger = ce.Collider.IsTrigger;
+            ce.RelPosition = Vector3.Transform(ct.Position - bodyPos, inv);
+            ce.RelRotation = Quaternion.Normalize(inv * ct.Rotation);
+        }
+
+        // Mass properties of the solid parts about the body origin.
+        float total = 0f;
+        var moment = Vector3.Zero;
+        var inertia = JSymmetricMatrix.Zero;
+        foreach (var ce in be.Colliders)
+        {
+            if (ce.IsTrigger || !ce.Collider.HasVolume) continue;
+            _tmpShapes.Clear();
+            ce.Collider.BuildShapes(_tmpShapes, ce.Scale, ce.RelPosition, ce.RelRotation);
+            foreach (var s in _tmpShapes)
+            {
+                s.CalculateMassInertia(out var I, out var com, out var m);
+                if (!(m > 0f) || !float.IsFinite(m)) continue;
+                total += m;
+                moment += com.ToV() * m;
+                inertia = JSymmetricMatrix.Add(in inertia, in I);
+            }
+        }
+        _tmpShapes.Clear();
+        var c = total > 0f ? moment / total : Vector3.Zero;
+        be.ComLocal = c;
+
+        var all = new List<RigidBodyShape>();
+        foreach (var ce in be.Colliders)
+        {
+            ce.Collider.BuildShapes(ce.Shapes, ce.Scale, ce.RelPosition - c, ce.RelRotation);
+            all.AddRange(ce.Shapes);
+        }
+        var j = be.J;
+        j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (all.Count > 0) j.AddShapes(all, MassInertiaUpdateMode.Preserve);
+        foreach (var ce in be.Colliders) RegisterShapes(ce);
+
+        float mass = be.Owner!.Mass;
+        JSymmetricMatrix local;
+        if (total > 0f)
+        {
+            // Parallel axis: from the body origin to the centre of mass, then scaled to the set mass.
+            float cc = c.LengthSquared();
+            var shift = new JSymmetricMatrix(
+                total * (cc - c.X * c.X), -total * c.X * c.Y, -total * c.X * c.Z,
+                total * (cc - c.Y * c.Y), -total * c.Y * c.Z,
+                total * (cc - c.Z * c.Z));
+            local = JSymmetricMatrix.Subtract(in inertia, in shift);
+            local = JSymmetricMatrix.Multiply(in local, mass / total);
+        }
+        else
+        {
+            // No volume: the inertia of a solid unit cube.
+            local = CubeInertia(mass);
+        }
+        if (!(local.Determinant() > 1e-20f)) local = CubeInertia(mass);
+        j.SetMassInertia(in local, mass);
+        ApplyMaterial(be);
+        var pos = (bodyPos + Vector3.Transform(c, bodyRot)).ToJ();
+        if (j.Position != pos) j.Position = pos;
+        var rot = bodyRot.ToJ();
+        if (j.Orientation != rot) j.Orientation = rot;
+        be.Version = t.Version;
+        be.LastPosition = bodyPos;
+        be.LastRotation = bodyRot;
+        MarkJointsDirty(be);
+    }
+
+    private static JSymmetricMatrix CubeInertia(float mass) => new(mass / 6f, 0f, 0f, mass / 6f, 0f, mass / 6f);
+
+    // ---- Body state ----
+
+    internal Vector3 GetVelocity(BodyEntry be) => be.J.Velocity.ToV();
+
+    internal Vector3 GetAngularVelocity(BodyEntry be) => be.J.AngularVelocity.ToV();
+
+    internal void SetVelocity(BodyEntry be, Vector3 v)
+    {
+        if (be.Owner!.IsKinematic) return;
+        be.J.Velocity = v.ToJ();
+    }
+
+    internal void SetAngularVelocity(BodyEntry be, Vector3 w)
+    {
+        if (be.Owner!.IsKinematic) return;
+        be.J.AngularVelocity = w.ToJ();
+    }
+
+    internal Vector3 GetPosition(BodyEntry be)
+    {
+        var rot = be.J.Orientation.ToQ();
+        return be.J.Position.ToV() - Vector3.Transform(be.ComLocal, rot);
+    }
+
+    internal Quaternion GetRotation(BodyEntry be) => be.J.Orientation.ToQ();
+
+    internal Vector3 GetCenterOfMass(BodyEntry be) => be.J.Position.ToV();
+
+    internal bool IsSleeping(BodyEntry be) => !be.J.IsActive;
+
+    internal void SetSleeping(BodyEntry be, bool sleeping) => be.J.SetActivationState(!sleeping);
+
+    /// <summary>Puts the body where its transform is now.</summary>
+    internal void Teleport(BodyEntry be)
+    {
+        var t = be.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        be.J.Position = (pos + Vector3.Transform(be.ComLocal, rot)).ToJ();
+        be.J.Orientation = rot.ToJ();
+        be.LastPosition = pos;
+        be.LastRotation = rot;
+        be.Version = t.Version;
+        be.MoveTarget = null;
+        be.RotateTarget = null;
+    }
+
+    internal void AddForce(BodyEntry be, Vector3 force, ForceMode mode)
+    {
+        if (!be.IsDynamic) return;
+        float mass = be.Owner!.Mass;
+        switch (mode)
+        {
+            case ForceMode.Force: be.Force += force; break;
+            case ForceMode.Acceleration: be.Force += force * mass; break;
+            case ForceMode.Impulse: be.J.Velocity = (be.J.Velocity.ToV() + force / mass).ToJ(); break;
+            case ForceMode.VelocityChange: be.J.Velocity = (be.J.Velocity.ToV() + force).ToJ(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(mode), mode, null);
+        }
+    }
+
+    internal void AddTorque(BodyEntry be, Vector3 torque, ForceMode mode)
+    {
+        if (!be.IsDynamic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: be.Torque += torque; break;
+            case ForceMode.Acceleration: be.Torque += ApplyInertia(be, torque); break;
+            case ForceMode.Impulse: be.J.AngularVelocity = (be.J.AngularVelocity.ToV() + ApplyInverseInertia(be, torque)).ToJ(); break;
+            case ForceMode.VelocityChange: be.J.AngularVelocity = (be.J.AngularVelocity.ToV() + torque).ToJ(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(mode), mode, null);
+        }
+    }
+
+    private static Vector3 ApplyInverseInertia(BodyEntry be, Vector3 v)
+    {
+        var inv = be.J.Data.InverseInertiaWorld;
+        var jv = v.ToJ();
+        return JVector.Transform(in jv, in inv).ToV();
+    }
+
+    private static Vector3 ApplyInertia(BodyEntry be, Vector3 v)
+    {
+        var inv = be.J.Data.InverseInertiaWorld;
+        if (!JSymmetricMatrix.Inverse(in inv, out var inertia)) return v;
+        var jv = v.ToJ();
+        return JVector.Transform(in jv, in inertia).ToV();
+    }
+}

@@ -1,0 +1,119 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Gobble.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<long, ColliderPair> _triggers = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+
+    /// <summary>Trigger overlaps after the last step, for diagnostics.</summary>
+    public int TriggerPairCount => _triggers.Count;
+
+    /// <summary>
+    /// Overlap tests for every collider that could have moved (parts of awake bodies, static colliders moved by code)
+    /// against the triggers near it, or, for a moving trigger, against everything near it.
+    /// Pairs of colliders that both stood still keep their state.
+    /// </summary>
+    private void UpdateTriggers()
+    {
+        int step = _stepIndex;
+        foreach (var be in _bodies)
+        {
+            if (!be.J.IsActive && !be.Moved) continue;
+            foreach (var ce in be.Colliders) TestTriggers(ce, step);
+        }
+        foreach (var ce in _statics)
+            if (ce.Moved) TestTriggers(ce, step);
+
+        _endedPairs.Clear();
+        foreach (var (key, pair) in _triggers)
+        {
+            if (pair.SeenStep == step)
+            {
+                var kind = pair.Active ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter;
+                pair.Active = true;
+                _events.Add(MakeEvent(kind, pair, []));
+                continue;
+            }
+            if (!Queried(pair.A, step) && !Queried(pair.B, step) && StillOverlapCandidate(pair))
+            {
+                // Neither side moved: the overlap holds.
+                pair.SeenStep = step;
+                _events.Add(MakeEvent(PhysicsEventKind.TriggerStay, pair, []));
+                continue;
+            }
+            if (pair.Active) _events.Add(MakeEvent(PhysicsEventKind.TriggerExit, pair, []));
+            _endedPairs.Add(key);
+        }
+        foreach (var key in _endedPairs) _triggers.Remove(key);
+        foreach (var ce in _statics) ce.Moved = false;
+    }
+
+    /// <summary>Whether this collider was tested this step (so a missing overlap means the pair ended).</summary>
+    private static bool Queried(ColliderEntry e, int step)
+    {
+        var b = e.Body;
+        if (b is null) return true;
+        return b.IsStaticHost ? e.Moved : b.J.IsActive || b.Moved;
+    }
+
+    private static bool StillOverlapCandidate(ColliderPair pair)
+        => pair.A.Body is not null && pair.B.Body is not null && (pair.A.IsTrigger || pair.B.IsTrigger);
+
+    private void TestTriggers(ColliderEntry ce, int step)
+    {
+        if (ce.Shapes.Count == 0) return;
+        var box = ce.Shapes[0].WorldBoundingBox;
+        for (int i = 1; i < ce.Shapes.Count; i++)
+        {
+            var b = ce.Shapes[i].WorldBoundingBox;
+            box = JBoundingBox.CreateMerged(in box, in b);
+        }
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, in box);
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var other)) continue;
+            if (ReferenceEquals(other, ce) || ReferenceEquals(other.Body, ce.Body)) continue;
+            if (!ce.IsTrigger && !other.IsTrigger) continue;
+            // Two static colliders never report to each other.
+            if (ce.Body.IsStaticHost && other.Body.IsStaticHost) continue;
+            long key = ColliderPair.Key(ce, other);
+            if (_triggers.TryGetValue(key, out var pair) && pair.SeenStep == step) continue;
+            if (!Layers.CanCollide(ce.Layer, other.Layer)) continue;
+            if (!Overlaps(ce, other)) continue;
+            if (pair is null)
+            {
+                pair = ce.Id < other.Id ? new ColliderPair(ce, other) : new ColliderPair(other, ce);
+                _triggers.Add(key, pair);
+            }
+            pair.SeenStep = step;
+        }
+    }
+
+    private static bool Overlaps(ColliderEntry a, ColliderEntry b)
+    {
+        var ja = a.Body.J;
+        var jb = b.Body.J;
+        var oa = ja.Orientation;
+        var ob = jb.Orientation;
+        var pa = ja.Position;
+        var pb = jb.Position;
+        foreach (var sa in a.Shapes)
+        {
+            var boxA = sa.WorldBoundingBox;
+            foreach (var sb in b.Shapes)
+            {
+                var boxB = sb.WorldBoundingBox;
+                if (JBoundingBox.Disjoint(in boxA, in boxB)) continue;
+                var x = sa;
+                var y = sb;
+                if (NarrowPhase.Overlap(in x, in y, in oa, in ob, in pa, in pb)) return true;
+            }
+        }
+        return false;
+    }
+}

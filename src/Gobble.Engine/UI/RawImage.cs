@@ -1,0 +1,18 @@
+namespace Gobble.Engine.UI;
+
+/// <summary>A texture drawn into the rect with a uv rect (0..1, origin top left), tinted by <see cref="Graphic.Color"/>.</summary>
+public sealed class RawImage : Graphic
+{
+    /// <summary>Path under the assets folder.</summary>
+    public string Texture = "";
+
+    public RectF UvRect = Sprite.FullUv;
+
+    protected internal override void Draw(UiPainter painter)
+    {
+        var rect = painter.Rect;
+        if (Texture.Length == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
+        var color = painter.Apply(Color, DrawTint);
+        if (color.A > 0f) painter.Renderer.DrawTexture(Texture, rect, UvRect, color);
+    }
+}

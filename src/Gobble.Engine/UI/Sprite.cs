@@ -1,0 +1,21 @@
+namespace Gobble.Engine.UI;
+
+/// <summary>A part of a texture: the image file (path under the assets folder) and a uv rect (0..1, origin top left).</summary>
+public sealed class Sprite
+{
+    public static readonly RectF FullUv = new(0, 0, 1, 1);
+
+    public string Texture = "";
+
+    public RectF Uv = FullUv;
+
+    public Sprite() { }
+
+    public Sprite(string texture, RectF? uv = null)
+    {
+        Texture = texture;
+        Uv = uv ?? FullUv;
+    }
+
+    public override string ToString() => Uv == FullUv ? Texture : $"{Texture} {Uv}";
+}
