@@ -62,6 +62,24 @@ public sealed class Camera : Component
         return new Vector3((ndcX + 1f) * 0.5f * screen.X, (ndcY + 1f) * 0.5f * screen.Y, local.Z);
     }
 
+    /// <summary>World to camera space (+X right, +Y up, +Z forward), row-vector convention like <see cref="Transform.WorldMatrix"/>.</summary>
+    public Matrix4x4 ViewMatrix => Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
+
+    /// <summary>
+    /// Camera space to clip space, matching <see cref="WorldToScreenPoint"/>: x and y keep their signs (nothing is
+    /// mirrored), w is the distance in front, depth runs from -1 at the near plane to 1 at the far plane.
+    /// </summary>
+    public Matrix4x4 GetProjectionMatrix(float aspect)
+    {
+        float f = 1f / MathF.Tan(FieldOfView * 0.5f * Mathematics.VectorMath.Deg2Rad);
+        float n = NearClip, fa = FarClip;
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (fa + n) / (fa - n), 1,
+            0, 0, -2f * fa * n / (fa - n), 0);
+    }
+
     /// <summary>A ray from the camera through a screen point (pixels, origin bottom left).</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screenPoint)
     {

@@ -1,0 +1,29 @@
+using Gobble.Engine.Hosting;
+
+namespace Gobble.Engine.Raylib;
+
+/// <summary>Runs the frame loop in a desktop window.</summary>
+public static class RaylibHost
+{
+    /// <summary>
+    /// Opens the window, wires input, audio, drawing and screen capture into <paramref name="ctx"/>, runs frames
+    /// with the real frame time until the window closes, the game quits or <see cref="HostOptions.Frames"/> ran,
+    /// saves the last frame when <see cref="HostOptions.ScreenshotPath"/> is set, then shuts the context down
+    /// (stores flush) and closes the window. Throws when no window can be opened.
+    /// </summary>
+    public static void Run(EngineContext ctx, HostOptions options)
+    {
+        using var session = RaylibSession.Open(ctx, options);
+        float dt = 1f / Math.Max(1, options.TargetFps);
+        int frame = 0;
+        while (!ctx.QuitRequested && !session.CloseRequested && (options.Frames is null || frame < options.Frames))
+        {
+            bool last = options.Frames is { } n && frame == n - 1;
+            if (last && options.ScreenshotPath is { } path) ctx.ScreenCapture.Capture(path);
+            session.Frame(dt);
+            dt = RaylibSession.LastFrameTime;
+            frame++;
+        }
+        ctx.Shutdown();
+    }
+}
