@@ -1,0 +1,44 @@
+using Gobble.Core.Events;
+using Gobble.Meta;
+using Gobble.Sound;
+
+namespace Gobble.UI;
+
+/// <summary>The in-game screen: opens the result popups when the game loop asks for them.</summary>
+public sealed class GameScreen : BaseScreen
+{
+    private readonly EventDisposal disp = new();
+
+    public static GameScreen? Instance { get; private set; }
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        EventManager.Add(PopupsEnum.OpenStartGame, OpenStartGame).AddTo(disp);
+        EventManager.Add(PopupsEnum.OpenLosePopup, OpenLosePopup).AddTo(disp);
+        EventManager.Add<CurrencyReward>(PopupsEnum.OpenWinPopup, OpenWinPopup).AddTo(disp);
+    }
+
+    protected override void OnDestroyed()
+    {
+        disp.Dispose();
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>The start popup is placed in the scene and shows from its load.</summary>
+    public void OpenStartGame() { }
+
+    public void Settings()
+    {
+        SoundPlayer.PlaySoundFx("Click");
+        OpenPopup<Popup>("SettingsPopup", skipBlackButton: false);
+    }
+
+    public void OpenLosePopup() => Require().OpenPopup<Popup>("LosePopup", skipBlackButton: true);
+
+    public void OpenWinPopup(CurrencyReward reward)
+        => Require().OpenPopup<WinPopup>("WinPopup", popup => popup.Initialize(reward), skipBlackButton: true);
+
+    private static GameScreen Require()
+        => Instance ?? throw new InvalidOperationException("No GameScreen in the scene to open a popup on.");
+}

@@ -1,0 +1,21 @@
+using Gobble.Core.Configs;
+
+namespace Gobble.UI;
+
+/// <summary>The popup templates screens open.</summary>
+public sealed class PopupsConfig : ObjectConfig<PopupsConfig>
+{
+    public List<Popup> popups = new();
+
+    public T GetPopup<T>() where T : Popup
+        => popups.OfType<T>().FirstOrDefault()
+           ?? throw new NullReferenceException("Popup With Type " + typeof(T).FullName + " not exist in config");
+
+    /// <summary>The template whose object is named <paramref name="name"/> exactly; null when that template is not a <typeparamref name="T"/>.</summary>
+    public T? GetPopup<T>(string name) where T : Popup
+    {
+        var template = popups.FirstOrDefault(p => p is not null && string.Equals(p.GameObject.Name, name, StringComparison.Ordinal))
+            ?? throw new NullReferenceException("Popup With Name " + name + " not exist in config");
+        return template as T;
+    }
+}
