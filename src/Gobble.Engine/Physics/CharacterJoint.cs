@@ -70,7 +70,7 @@ public sealed class CharacterJoint : Joint
         float s1 = Math.Clamp(MathF.Abs(_swing1.Limit), 0.5f, 179f);
         float s2 = Math.Clamp(MathF.Abs(_swing2.Limit), 0.5f, 179f);
         var cone = world.CreateConstraint<EllipticalConeLimit>(a, b);
-        cone.Initialize(axis.ToJ(), swing.ToJ(), AngularLimit.FromDegree(-s2, s2), AngularLimit.FromDegree(-s1, s1));
+        cone.Initialize(axis.ToJ(), swing.ToJ(), AngularLimit.FromDegree(0f, s2), AngularLimit.FromDegree(0f, s1));
         into.Add(cone);
     }
 }
