@@ -19,7 +19,7 @@ public static partial class BodyModel
     public static Matrix4x4 LegRest(bool right)
         => Matrix4x4.CreateTranslation(HipRight with { X = (right ? 1f : -1f) * HipRight.X });
 
-    /// <summary>An arm in its bone's space (pivot at the shoulder, hanging along -Y): sleeve, arm and hand.</summary>
+    /// <summary>An arm in its bone's space (pivot at the shoulder, hanging along -Y): sleeve, arm, wristband and hand.</summary>
     public static Mesh BuildArm(bool right)
     {
         var rest = ArmRest(right, out var rotation);
@@ -44,6 +44,9 @@ public static partial class BodyModel
         c.Submesh = BodySlot;
         c.Tube(new Vector3(0f, -0.06f, 0f), new Vector3(0f, -0.39f, 0f), 0.066f, 0.06f, 16);
         c.Ellipsoid(new Vector3(0f, -0.445f, 0.012f), new Vector3(0.082f, 0.088f, 0.082f), 16, 12);
+        // A wristband in the hair colour ties the outfit together.
+        c.Submesh = HairSlot;
+        c.With(Matrix4x4.CreateTranslation(0f, -0.36f, 0f), () => c.Torus(0.062f, 0.022f, 20, 8));
         return c.Build(right ? "ArmR" : "ArmL");
     }
 
