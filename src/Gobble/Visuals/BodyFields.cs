@@ -14,7 +14,7 @@ internal static class BodyFields
         if (band <= 0f) return Vector3.Zero;
         var r = Radial(p);
         float front = Smooth(-0.2f, 1f, r.Z);
-        float around = Smooth(-0.6f, 0.6f, r.Z);
+        float around = Smooth(-0.85f, 0.45f, r.Z);
         return band * (new Vector3(0f, -0.025f * front, 0.12f * front * front) + r * (0.095f * around));
     }
 
@@ -23,7 +23,7 @@ internal static class BodyFields
         float band = Band((p.Y - 0.73f) / 0.27f);
         if (band <= 0f) return Vector3.Zero;
         var r = Radial(p);
-        float sideways = 0.25f + 0.75f * MathF.Sqrt(r.X * r.X + 0.01f);
+        float sideways = 0.5f + 0.5f * r.X * r.X;
         float back = Smooth(0.2f, 1f, -r.Z);
         return band * (r * (0.16f * sideways) + new Vector3(0f, 0f, -0.05f * back));
     }

@@ -179,7 +179,7 @@ public static class PropModels
         c.Tint = Color.White;
 
         c.Submesh = 2;
-        c.RoundedBox(new Vector3(0f, 2.62f, -0.02f), new Vector3(columns * cell + 0.16f, 2f * cell + 0.16f, 0.1f), 0.25f, 36, 14);
+        c.RoundedBox(new Vector3(0f, 2.62f, 0f), new Vector3(columns * cell + 0.16f, 2f * cell + 0.16f, 0.08f), 0.25f, 36, 14);
         foreach (float x in (ReadOnlySpan<float>)[-postX, postX])
             c.Sphere(new Vector3(x, postTop + 0.16f, 0f), 0.26f, 24, 16);
         return c.Build("Finish Arch");

@@ -68,7 +68,8 @@ public sealed class BodyModelTests
         var rest = Body.Vertices;
         var d = Deltas(Body, BodyModel.BellyShape);
         var moved = Enumerable.Range(0, rest.Length).Where(i => d[i].Length() > 0.005f).ToArray();
-        Assert.All(moved, i => Assert.True(rest[i].Z > -0.15f, $"belly moves a back vertex at {rest[i]}"));
+        var back = Enumerable.Range(0, rest.Length).Where(i => rest[i].Z < -0.1f && MathF.Abs(rest[i].X) < 0.12f);
+        Assert.All(back, i => Assert.True(d[i].Length() < 0.005f, $"belly moves the back at {rest[i]} by {d[i]}"));
         Assert.True(moved.Average(i => d[i].Z) > moved.Average(i => MathF.Abs(d[i].X)), "the belly grows sideways more than forward");
         int front = moved.OrderByDescending(i => d[i].Length()).First();
         Assert.True(rest[front].Z > 0.1f && MathF.Abs(rest[front].X) < 0.1f, $"the biggest push is at {rest[front]}, not the front middle");
