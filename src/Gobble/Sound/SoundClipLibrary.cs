@@ -32,6 +32,13 @@ public static class SoundClipLibrary
         s_made.Clear();
     }
 
+    internal static void ResetSynthesizerForTests()
+    {
+        s_synthesize = null;
+        s_synthNames = [];
+        s_made.Clear();
+    }
+
     /// <summary>Registers the file reader of clips (once per process).</summary>
     public static void Register()
     {
