@@ -13,7 +13,7 @@ public sealed class SoundClipReadingTests : IDisposable
 
     public void Dispose()
     {
-        SoundClipLibrary.ResetSynthesizerForTests();
+        SoundClipLibrary.UseGameSounds();
         _assets.Dispose();
     }
 
@@ -68,6 +68,7 @@ public sealed class SoundClipReadingTests : IDisposable
     [Fact]
     public void WithoutASynthesizer_SynthesizedEntriesStaySilent_WithAWarning()
     {
+        SoundClipLibrary.ClearSynthesizerForTests();
         var set = LoadSet("[\"synth:Beep\"]");
         Assert.Null(set.SoundsList[0].clips[0]);
         Assert.True(_assets.Log.Contains(LogLevel.Warning, "'Beep' stays silent"));
@@ -90,11 +91,16 @@ public sealed class SoundClipReadingTests : IDisposable
     }
 
     [Fact]
-    public void TheShippedSoundSet_NamesEverySoundTheGamePlays()
+    public void TheShippedSoundSet_GivesEverySoundTheGamePlaysAClip_AndEveryEatingTake()
     {
         using var ctx = new EngineContext(new EngineOptions { InMemoryPrefs = true, AssetsRoot = TempAssets.ShippedRoot });
-        var keys = ctx.Assets.Load<SoundConfig>("Configs/SoundConfig").SoundsList.Select(e => e.Key).ToHashSet();
+        var entries = ctx.Assets.Load<SoundConfig>("Configs/SoundConfig").SoundsList.ToDictionary(e => e.Key);
         foreach (var name in new[] { "Click", "Win", "Lose", "StepPopup", "Upgrade_Successful", "Shot", "EnemyHit", "EnemyDie", "BackgroundMusic", "Eat" })
-            Assert.Contains(name, keys);
+        {
+            Assert.True(entries.TryGetValue(name, out var entry), name);
+            Assert.NotEmpty(entry.clips);
+            Assert.All(entry.clips, c => Assert.True(c is { Length: > 0f }, name));
+        }
+        Assert.Equal(["Eat", "Eat2", "Eat3"], entries["Eat"].clips.Select(c => c!.Name));
     }
 }
