@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gobble.Camera;
 using Gobble.Combat;
+using Gobble.Core.Events;
 using Gobble.Engine;
 using Gobble.Engine.Input;
 using Gobble.Engine.Motion.Animation;
@@ -87,6 +88,38 @@ public sealed class PlayerSceneTests : IDisposable
         var offset = rig.Transform.Position - Player.Transform.Position;
         var wanted = ((FollowCameraState)rig.States.State!).offset;
         Assert.True(Vector3.Distance(wanted, offset) < 0.2f, $"camera offset {offset}, wanted {wanted}");
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void DraggingOnTheStickArea_SteersThePlayer()
+    {
+        var start = Player.Transform.Position;
+        // Pointer positions have their origin at the bottom left; the stick takes the lower part of the screen.
+        _ctx.Input.SetPointer(0, new Vector2(270, 250), true);
+        _ctx.Step(1f / 60f);
+        _ctx.Input.SetPointer(0, new Vector2(400, 250), true);
+        _ctx.StepFrames(40, 1f / 60f);
+        var moved = Player.Transform.Position - start;
+        Assert.True(moved.X > 2f, $"the player moved {moved}");
+        Assert.Equal(0f, moved.Z, 0);
+        _ctx.Input.SetPointer(0, new Vector2(400, 250), false);
+        _ctx.StepFrames(3, 1f / 60f);
+        Assert.False(Movement.IsMoving);
+    }
+
+    [Fact]
+    public void AWin_MovesTheCameraToItsWinFraming()
+    {
+        var rig = CameraManager.Instance!;
+        var play = rig.States.State!;
+        EventManager.Invoke(GameStatesEM.StartGame);
+        EventManager.Invoke(MainEnumEvent.Win);
+        Assert.NotSame(play, rig.States.State);
+        Assert.Equal("Win", rig.States.State!.Name);
+        _ctx.StepFrames(240, 1f / 60f);
+        var offset = rig.Transform.Position - Player.Transform.Position;
+        Assert.True(Vector3.Distance(rig.States.State.offset, offset) < 0.2f, $"camera offset {offset}");
         Assert.Empty(_log.Errors);
     }
 
