@@ -6,61 +6,87 @@ using Gobble.Engine.Physics;
 
 namespace Gobble.Bench;
 
-/// <summary>Path queries across a baked 100 m × 100 m level with rows of walls and scattered pillars.</summary>
+/// <summary>Path queries across baked 100 m × 100 m levels.</summary>
 [MemoryDiagnoser]
 public class NavigationPathBenchmarks
 {
-    private EngineContext _ctx = null!;
-    private NavMeshWorld _nav = null!;
+    private EngineContext _arena = null!;
+    private EngineContext _maze = null!;
+    private NavMeshWorld _arenaNav = null!;
+    private NavMeshWorld _mazeNav = null!;
     private readonly NavMeshPath _path = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        _ctx = new EngineContext(new EngineOptions { InMemoryPrefs = true, Seed = 1 });
-        Box(new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
-        // Long walls with gaps at alternating ends force a zigzag.
+        // An arena: staggered wall pieces and a grid of pillars; the query starts and ends behind walls.
+        _arena = new EngineContext(new EngineOptions { InMemoryPrefs = true, Seed = 1 });
+        Level(_arena, serpentine: false);
+        _arenaNav = Bake(_arena, new Vector3(-25, 0, -41), new Vector3(25, 0, 41));
+        // A serpentine: full-width walls with gaps at alternating ends (the search must sweep the whole level).
+        _maze = new EngineContext(new EngineOptions { InMemoryPrefs = true, Seed = 1 });
+        Level(_maze, serpentine: true);
+        _mazeNav = Bake(_maze, new Vector3(-47, 0, -47), new Vector3(47, 0, 47));
+    }
+
+    private NavMeshWorld Bake(EngineContext ctx, Vector3 from, Vector3 to)
+    {
+        var surface = new GameObject(ctx, "Surface").AddComponent<NavMeshSurface>();
+        surface.BakeOnStart = false;
+        surface.Bake();
+        var nav = NavMeshWorld.Of(ctx);
+        if (!nav.CalculatePath(from, to, _path) || _path.Status != NavMeshPathStatus.Complete)
+            throw new InvalidOperationException("The benchmark level has no path across.");
+        Console.WriteLine($"// {surface.WalkableCellCount} walkable cells, {surface.RegionCount} regions, path of {_path.Corners.Count} corners, {_path.Length:0.0} m");
+        return nav;
+    }
+
+    private static void Level(EngineContext ctx, bool serpentine)
+    {
+        Box(ctx, new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
         for (int i = 0; i < 6; i++)
         {
             float z = -40 + i * 16;
-            float x = i % 2 == 0 ? -6 : 6;
-            Box(new Vector3(x, 1, z), new Vector3(88, 2, 0.5f));
+            if (serpentine) Box(ctx, new Vector3(i % 2 == 0 ? -6 : 6, 1, z), new Vector3(88, 2, 0.5f));
+            else Box(ctx, new Vector3((i % 3 - 1) * 25, 1, z), new Vector3(20, 2, 0.5f));
         }
-        // Pillars between the walls.
         for (int gx = 0; gx < 12; gx++)
             for (int gz = 0; gz < 12; gz++)
-                Box(new Vector3(-44 + gx * 8 + 2, 1, -44 + gz * 8 + 4), new Vector3(1, 2, 1));
-        var surface = new GameObject(_ctx, "Surface").AddComponent<NavMeshSurface>();
-        surface.BakeOnStart = false;
-        surface.Bake();
-        _nav = NavMeshWorld.Of(_ctx);
-        if (!_nav.CalculatePath(new Vector3(-47, 0, -47), new Vector3(47, 0, 47), _path) || _path.Status != NavMeshPathStatus.Complete)
-            throw new InvalidOperationException("The benchmark level has no path across.");
-        Console.WriteLine($"// {surface.WalkableCellCount} walkable cells, {surface.RegionCount} regions, path of {_path.Corners.Count} corners, {_path.Length:0.0} m");
+                Box(ctx, new Vector3(-44 + gx * 8 + 2, 1, -44 + gz * 8 + 4), new Vector3(1, 2, 1));
     }
 
-    private void Box(Vector3 pos, Vector3 size)
+    private static void Box(EngineContext ctx, Vector3 pos, Vector3 size)
     {
-        var go = new GameObject(_ctx, "Box");
+        var go = new GameObject(ctx, "Box");
         go.Transform.Position = pos;
         go.AddComponent<BoxCollider>().Size = size;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _ctx.Dispose();
-
-    [Benchmark]
-    public int PathAcrossLevel()
+    public void Cleanup()
     {
-        _nav.CalculatePath(new Vector3(-47, 0, -47), new Vector3(47, 0, 47), _path);
+        _arena.Dispose();
+        _maze.Dispose();
+    }
+
+    [Benchmark(Description = "100 m arena, around walls")]
+    public int PathAcrossArena()
+    {
+        _arenaNav.CalculatePath(new Vector3(-25, 0, -41), new Vector3(25, 0, 41), _path);
         return _path.Corners.Count;
     }
 
-    [Benchmark]
-    public int PathIntoAnObstacle()
+    [Benchmark(Description = "100 m arena, open line")]
+    public int StraightAcrossArena()
     {
-        // The target stands inside a pillar: the path ends at the walkable point nearest to it.
-        _nav.CalculatePath(new Vector3(-47, 0, -47), new Vector3(46, 0, 40), _path);
+        _arenaNav.CalculatePath(new Vector3(-47, 0, -47), new Vector3(47, 0, 47), _path);
+        return _path.Corners.Count;
+    }
+
+    [Benchmark(Description = "100 m serpentine (worst case)")]
+    public int PathThroughSerpentine()
+    {
+        _mazeNav.CalculatePath(new Vector3(-47, 0, -47), new Vector3(47, 0, 47), _path);
         return _path.Corners.Count;
     }
 }

@@ -46,6 +46,9 @@ public sealed partial class NavMeshAgent : Component
     /// <summary>Turn the transform towards the motion each frame.</summary>
     public bool UpdateRotation { get; set; } = true;
 
+    /// <summary>Kept for scene data: agents never tilt, so there is no up axis to follow.</summary>
+    public bool UpdateUpAxis { get; set; } = true;
+
     /// <summary>Holds the agent on its path (it brakes to a stop) until cleared.</summary>
     [NotSerialized]
     public bool IsStopped { get; set; }

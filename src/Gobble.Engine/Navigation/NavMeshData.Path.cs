@@ -106,8 +106,8 @@ internal sealed partial class NavMeshData
     }
 
     /// <summary>
-    /// A* whose states are the two ends of each portal: inside a rectangle any two points see each other, so the
-    /// costs are true walking distances, and shortest paths bend only at portal ends.
+    /// A* whose states are points on portals (their ends at corners of the walkable area, else their middle):
+    /// inside a rectangle any two points see each other, so the costs are walking distances.
     /// </summary>
     private bool Search(int rs, int rg, Vector3 start, Vector3 goal)
     {
@@ -153,8 +153,8 @@ internal sealed partial class NavMeshData
                 for (int k = 0; k < 2; k++)
                 {
                     int t = ((baseIndex + i) << 1) + k;
-                    if (_stamp[t] == _search && _closed[t]) continue;
-                    var point = k == 0 ? p.A : p.B;
+                    if (!_stateOn[t] || (_stamp[t] == _search && _closed[t])) continue;
+                    var point = _statePoint[t];
                     float g = g0 + Vector3.Distance(at, point);
                     if (_stamp[t] == _search && g >= _g[t]) continue;
                     Visit(t, g, st, point);

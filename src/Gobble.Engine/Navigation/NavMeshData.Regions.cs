@@ -36,6 +36,10 @@ internal sealed partial class NavMeshData
     private int[] _portalRect = [];
     private int[] _portalSlot = [];
 
+    /// <summary>Two search states per portal: its ends where they are corners of the walkable area (a shortest path bends only there), else one middle point.</summary>
+    private Vector3[] _statePoint = [];
+    private bool[] _stateOn = [];
+
     /// <summary>Numbers all portals, for the path search's state arrays.</summary>
     private void IndexPortals()
     {
@@ -49,12 +53,32 @@ internal sealed partial class NavMeshData
         _portalCount = n;
         _portalRect = new int[n];
         _portalSlot = new int[n];
+        _statePoint = new Vector3[n * 2];
+        _stateOn = new bool[n * 2];
         for (int r = 0; r < Rects.Count; r++)
             for (int i = 0; i < Rects[r].Portals.Count; i++)
             {
-                _portalRect[_portalBase[r] + i] = r;
-                _portalSlot[_portalBase[r] + i] = i;
+                int k = _portalBase[r] + i;
+                _portalRect[k] = r;
+                _portalSlot[k] = i;
+                var p = Rects[r].Portals[i];
+                bool a = IsCorner(p.A), b = IsCorner(p.B);
+                _statePoint[k * 2] = a ? p.A : p.Mid;
+                _stateOn[k * 2] = a || !b;
+                _statePoint[k * 2 + 1] = p.B;
+                _stateOn[k * 2 + 1] = b;
             }
+    }
+
+    /// <summary>Whether a grid vertex touches a cell that is not walkable at about its height.</summary>
+    private bool IsCorner(Vector3 v)
+    {
+        int vx = (int)MathF.Round((v.X - Origin.X) / CellSize);
+        int vz = (int)MathF.Round((v.Z - Origin.Z) / CellSize);
+        for (int dz = -1; dz <= 0; dz++)
+            for (int dx = -1; dx <= 0; dx++)
+                if (SpanAt(vx + dx, vz + dz, v.Y, Climb + 0.01f) < 0) return true;
+        return false;
     }
 
     private int Walk(int s, int dir, bool[] walkable)

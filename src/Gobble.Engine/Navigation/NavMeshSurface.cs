@@ -109,6 +109,9 @@ public sealed class NavMeshSurface : Component
         }
         var all = new List<Collider>();
         physics.CollectStaticColliders(all);
+        // Already synced by the caller: skip the per-collider sync of Bounds.
+        bool autoSync = physics.AutoSyncTransforms;
+        physics.AutoSyncTransforms = false;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         foreach (var col in all)
@@ -118,6 +121,7 @@ public sealed class NavMeshSurface : Component
             min = Vector3.Min(min, bMin);
             max = Vector3.Max(max, bMax);
         }
+        physics.AutoSyncTransforms = autoSync;
         if (min.X > max.X) return (Transform.Position, Transform.Position);
         return (min - new Vector3(CellSize), max + new Vector3(CellSize, AgentHeight, CellSize));
     }

@@ -56,21 +56,22 @@ public sealed class CharacterJoint : Joint
         if (swing.LengthSquared() < 1e-10f) swing = Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
         swing = Vector3.Normalize(swing);
 
+        // Each constraint joins the list as soon as it exists, so a failed build can remove it again.
         var socket = world.CreateConstraint<BallSocket>(a, b);
-        socket.Initialize(WorldAnchor.ToJ());
         into.Add(socket);
+        socket.Initialize(WorldAnchor.ToJ());
 
         float low = MathF.Min(_lowTwist.Limit, _highTwist.Limit);
         float high = MathF.Max(_lowTwist.Limit, _highTwist.Limit);
         var twist = world.CreateConstraint<TwistAngle>(a, b);
-        twist.Initialize(axis.ToJ(), axis.ToJ(), AngularLimit.FromDegree(low, high));
         into.Add(twist);
+        twist.Initialize(axis.ToJ(), axis.ToJ(), AngularLimit.FromDegree(low, high));
 
         // Turning about the swing axis tilts the twist axis across it, and the other way round.
         float s1 = Math.Clamp(MathF.Abs(_swing1.Limit), 0.5f, 179f);
         float s2 = Math.Clamp(MathF.Abs(_swing2.Limit), 0.5f, 179f);
         var cone = world.CreateConstraint<EllipticalConeLimit>(a, b);
-        cone.Initialize(axis.ToJ(), swing.ToJ(), AngularLimit.FromDegree(-s2, s2), AngularLimit.FromDegree(-s1, s1));
         into.Add(cone);
+        cone.Initialize(axis.ToJ(), swing.ToJ(), AngularLimit.FromDegree(0f, s2), AngularLimit.FromDegree(0f, s1));
     }
 }

@@ -1,6 +1,6 @@
 namespace Gobble.Engine.Physics;
 
-/// <summary>Surface friction and bounciness of a collider. Two touching colliders use the mean of their values.</summary>
+/// <summary>Surface friction and bounciness of a collider (Jitter keeps them per body and combines the two bodies' values).</summary>
 public sealed class PhysicsMaterial
 {
     private float _friction = 0.6f;

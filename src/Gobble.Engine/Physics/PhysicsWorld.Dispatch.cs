@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
             foreach (var h in _contactHandlers.ToArray())
             {
                 if (h is Component { IsActiveAndEnabled: false }) continue;
-                Invoke(h as Component, e.Kind, () =>
+                try
                 {
                     switch (e.Kind)
                     {
@@ -62,7 +62,11 @@ public sealed partial class PhysicsWorld
                         case PhysicsEventKind.ContactStay: h.OnContactStay(contact); break;
                         default: h.OnContactExit(contact); break;
                     }
-                });
+                }
+                catch (Exception ex) when (!_ctx.Options.RethrowHookErrors)
+                {
+                    _ctx.Log.HookFailed(h as Component, e.Kind.ToString(), ex);
+                }
             }
         }
     }
@@ -78,19 +82,22 @@ public sealed partial class PhysicsWorld
             var bodyObj = side == 0 ? e.BodyA : e.BodyB;
             if (bodyObj is not null) Collect(bodyObj, _triggerHandlers);
             if (_triggerHandlers.Count == 0) continue;
-            var kind = e.Kind;
             foreach (var h in _triggerHandlers.ToArray())
             {
                 if (h is Component { IsActiveAndEnabled: false }) continue;
-                Invoke(h as Component, kind, () =>
+                try
                 {
-                    switch (kind)
+                    switch (e.Kind)
                     {
                         case PhysicsEventKind.TriggerEnter: h.OnTriggerEnter(other); break;
                         case PhysicsEventKind.TriggerStay: h.OnTriggerStay(other); break;
                         default: h.OnTriggerExit(other); break;
                     }
-                });
+                }
+                catch (Exception ex) when (!_ctx.Options.RethrowHookErrors)
+                {
+                    _ctx.Log.HookFailed(h as Component, e.Kind.ToString(), ex);
+                }
             }
         }
     }
@@ -102,17 +109,5 @@ public sealed partial class PhysicsWorld
     {
         if (go.IsDestroyed) return;
         go.GetComponents(into);
-    }
-
-    private void Invoke(Component? c, PhysicsEventKind kind, Action call)
-    {
-        try
-        {
-            call();
-        }
-        catch (Exception ex) when (!_ctx.Options.RethrowHookErrors)
-        {
-            _ctx.Log.HookFailed(c, kind.ToString(), ex);
-        }
     }
 }

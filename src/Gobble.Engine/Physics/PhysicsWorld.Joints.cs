@@ -83,7 +83,18 @@ public sealed partial class PhysicsWorld
                 joint.Dirty = false;
                 continue;
             }
-            joint.Build(_world, self.J, other?.J ?? _world.NullBody, joint.Constraints);
+            try
+            {
+                joint.Build(_world, self.J, other?.J ?? _world.NullBody, joint.Constraints);
+            }
+            catch (ArgumentException e)
+            {
+                // Bad limits in scene data: leave this joint out rather than stop the step.
+                Unbuild(joint);
+                _ctx.Log.Error($"{joint}: the joint cannot be built: {e.Message}");
+                joint.Dirty = false;
+                continue;
+            }
             joint.BuiltBody = self;
             joint.BuiltConnected = other;
             if (other is not null && !joint.EnableCollision)

@@ -6,8 +6,8 @@ using Jitter2.Dynamics.Constraints;
 namespace Gobble.Engine.Physics;
 
 /// <summary>
-/// Pulls this body's anchor towards the connected anchor with a spring: the distance may range freely between
-/// <see cref="MinDistance"/> and <see cref="MaxDistance"/> (both 0: the rest distance is the built one, kept at zero stretch).
+/// Pulls this body's anchor towards the connected anchor (where it was when the joint was built) with a spring;
+/// the distance may range freely between <see cref="MinDistance"/> and <see cref="MaxDistance"/>.
 /// </summary>
 public sealed class SpringJoint : Joint
 {
@@ -16,7 +16,6 @@ public sealed class SpringJoint : Joint
     private float _min;
     private float _max;
     private Vector3 _connectedLocal;
-    private float _rest;
 
     /// <summary>Stiffness in newtons per metre.</summary>
     public float Spring
@@ -49,11 +48,10 @@ public sealed class SpringJoint : Joint
 
     internal override void Build(World world, RigidBody a, RigidBody b, List<Constraint> into)
     {
+        // The connected anchor is where this anchor is now, held in the other body's space (or the world's).
         var anchor = WorldAnchor;
         var other = ConnectedBody?.Entry;
         _connectedLocal = other is null ? anchor : other.Transform.InverseTransformPoint(anchor);
-        _rest = 0f;
-        if (_min == 0f && _max == 0f) _rest = 0f;
     }
 
     internal override void ApplyForces(BodyEntry self, BodyEntry? other, float dt)
@@ -64,8 +62,7 @@ public sealed class SpringJoint : Joint
         float dist = d.Length();
         CurrentDistance = dist;
         float lo = MathF.Min(_min, _max), hi = MathF.Max(_min, _max);
-        float target = dist < lo ? lo : dist > hi ? hi : dist;
-        if (lo == 0f && hi == 0f) target = _rest;
+        float target = Math.Clamp(dist, lo, hi);
         if (dist < 1e-6f) return;
         var dir = d / dist;
         var vSelf = self.Owner!.GetPointVelocity(p);

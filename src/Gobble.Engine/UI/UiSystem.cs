@@ -13,7 +13,7 @@ public sealed partial class UiSystem
     public const int PointerOrder = -1000;
 
     /// <summary>Order of the drawing pass among the render systems (late: after the world).</summary>
-    public const int RenderOrder = 1000;
+    public const int RenderOrder = Rendering.RenderOrder.Ui;
 
     private readonly EngineContext _ctx;
     private readonly List<Canvas> _canvases = new();

@@ -25,6 +25,7 @@ public sealed class LegacyRunnerLevelGenerator : LevelGenerator<LegacyRunnerLeve
     private readonly List<GameElement> _objectsInGame = new();
     private readonly EventDisposal _disposal = new();
     private PlayerUnit? _player;
+    private bool _finishPlaced;
 
     /// <summary>The finish point of the placed finish element, or null while there is none.</summary>
     public Transform? FinishPoint { get; private set; }
@@ -143,6 +144,8 @@ public sealed class LegacyRunnerLevelGenerator : LevelGenerator<LegacyRunnerLeve
 
     private void PlaceFinish(GameElement finish)
     {
+        _finishPlaced = true;
+        if (finish.Point is null) Ctx.Log.Warning($"{this}: the finish element '{finish.Name}' has no point (field _point).");
         EventManager.Invoke<Transform?>(MainEnumEvent.SetFinishPoint, finish.Point);
     }
 
@@ -152,6 +155,7 @@ public sealed class LegacyRunnerLevelGenerator : LevelGenerator<LegacyRunnerLeve
         foreach (var element in _objectsInGame)
             if (element.IsAlive()) EngineObject.DestroyImmediate(element.GameObject);
         _objectsInGame.Clear();
+        _finishPlaced = false;
         EventManager.Invoke<Transform?>(MainEnumEvent.SetFinishPoint, null);
     }
 
@@ -166,7 +170,8 @@ public sealed class LegacyRunnerLevelGenerator : LevelGenerator<LegacyRunnerLeve
         if (_objectsInGame.Count == 0) return;
         float player = PlayerPosition;
         if (_objectsInGame.Count > 1 && _objectsInGame[0].Transform.Position.Z + _destroyDistance < player) DestroyFirst();
-        if (FinishPoint.IsAlive() || _data is null || e_data is null) return;
+        // Keyed on the finish having been laid, not on its point: a finish without a point must not repeat.
+        if (_finishPlaced || _data is null || e_data is null) return;
         var lastElement = _objectsInGame[^1];
         if (lastElement.Transform.Position.Z > player + _createDistance) return;
         float end = lastElement.Transform.Position.Z + lastElement.Length * 0.5f;

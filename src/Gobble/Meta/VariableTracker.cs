@@ -130,6 +130,7 @@ public static class VariableTracker
         _datas.Clear();
         _saveQueue.Clear();
         s_isAutoSave = null;
+        DataChange = null;
     }
 
     private sealed class Binding(Action detach)

@@ -12,25 +12,33 @@ namespace Gobble.PlayTests.Player;
 
 /// <summary>
 /// The shipped game scene in a real window: a script holds the arrow keys, the player runs across the level, the
-/// camera follows, and the last frame is saved for a look (its path is printed). Skipped without a display.
+/// camera follows, and the last frame is saved for a look (under the test output's "screenshots" folder).
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class PlayerRunWindowTests : IDisposable
 {
     private const int Frames = 150;
 
     private readonly EngineContext _ctx;
     private readonly MemoryLogSink _log = new();
-    private readonly string _shot = Path.Combine(Path.GetTempPath(), "gobble-playtests", "player-run.png");
+    private readonly string _shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "player-run.png");
 
     public PlayerRunWindowTests()
     {
+        Game.LevelManager.ResetStaticsForTests();
+        Meta.VariableTracker.ResetForTests();
         GameKinds.Register();
         _ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, Headless = false, AssetsRoot = AssetsFolder() });
         _ctx.Log.AddSink(_log);
         Directory.CreateDirectory(Path.GetDirectoryName(_shot)!);
     }
 
-    public void Dispose() => _ctx.Dispose();
+    public void Dispose()
+    {
+        _ctx.Dispose();
+        Game.LevelManager.ResetStaticsForTests();
+        Meta.VariableTracker.ResetForTests();
+    }
 
     private static string AssetsFolder()
     {
@@ -56,14 +64,9 @@ public sealed class PlayerRunWindowTests : IDisposable
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void ThePlayerRunsAcrossTheLevel_AndTheCameraFollows()
     {
-        if (DisplayProbe.WhyNoDisplay() is { } reason)
-        {
-            Console.WriteLine($"Window run skipped, {reason}.");
-            return;
-        }
         _ctx.Scenes.LoadScene("Game");
         var start = PlayerUnit.Instance!.Transform.Position;
         _ctx.AddSystem(FramePhase.FrameStart, 0, Script);
@@ -77,18 +80,21 @@ public sealed class PlayerRunWindowTests : IDisposable
         Assert.True(Vector3.Distance(_lastCameraOffset, _wantedOffset) < 2.5f, $"the camera is at {_lastCameraOffset} from the player, not near {_wantedOffset}");
         Assert.Empty(_log.Errors);
 
-        // The player's shirt shows near the middle of the picture.
+        // The player's sky-blue shirt shows, and the camera keeps it near the middle of the picture.
         var image = LoadImage(_shot);
         try
         {
-            int shirt = 0;
-            for (int y = image.Height / 4; y < image.Height * 3 / 4; y += 2)
-            for (int x = image.Width / 4; x < image.Width * 3 / 4; x += 2)
+            int inMiddle = 0, elsewhere = 0;
+            for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
             {
                 var c = GetImageColor(image, x, y);
-                if (c.B > 150 && c.G > 140 && c.R < 120) shirt++;
+                if (!(c.R < 140 && c.G > 170 && c.B > 200)) continue;
+                bool middle = x > image.Width / 4 && x < image.Width * 3 / 4 && y > image.Height / 4 && y < image.Height * 3 / 4;
+                if (middle) inMiddle++;
+                else elsewhere++;
             }
-            Assert.True(shirt > 20, $"only {shirt} shirt pixels near the middle of {_shot}");
+            Assert.True(inMiddle > 20 && elsewhere < inMiddle / 4, $"shirt pixels: {inMiddle} near the middle, {elsewhere} elsewhere in {_shot}");
         }
         finally
         {

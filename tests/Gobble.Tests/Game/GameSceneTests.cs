@@ -1,6 +1,7 @@
 using Gobble.Core.Events;
 using Gobble.Engine;
 using Gobble.Game;
+using Gobble.Meta;
 using Gobble.Tests.Core;
 using Gobble.UI;
 
@@ -14,7 +15,7 @@ public sealed class GameSceneTests : IDisposable
     public GameSceneTests()
     {
         LevelManager.ResetStaticsForTests();
-        Meta.VariableTracker.ResetForTests();
+        VariableTracker.ResetForTests();
         GameKinds.Register();
         _ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, AssetsRoot = TempAssets.ShippedRoot });
     }
@@ -23,7 +24,7 @@ public sealed class GameSceneTests : IDisposable
     {
         _ctx.Dispose();
         LevelManager.ResetStaticsForTests();
-        Meta.VariableTracker.ResetForTests();
+        VariableTracker.ResetForTests();
     }
 
     private GameObject[] Levels => _ctx.Scenes.ActiveScene.RootObjects.Where(r => r.Name == "Tutorial 1" && r.IsAlive()).ToArray();

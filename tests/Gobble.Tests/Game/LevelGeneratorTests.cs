@@ -174,6 +174,16 @@ public sealed class LevelGeneratorTests : IDisposable
         Assert.Same(runner.ObjectsInGame[^1].Point, runner.FinishPoint);
     }
 
+    [Fact]
+    public void UpdateInfinity_LaysTheFinishOnce_EvenWhenItHasNoPoint()
+    {
+        var runner = Runner(Track(true, 16f, Element("Start", 10f), Element("Finish", 10f), Element("A", 10f)), createDistance: 10f, step: 10f);
+        runner.Generate();
+        for (int i = 0; i < 10; i++) runner.UpdateInfinity();
+        Assert.Equal(["Start", "A", "Finish"], runner.ObjectsInGame.Select(e => e.Name));
+        Assert.True(_f.Log.Contains(LogLevel.Warning, "has no point"));
+    }
+
     // ---- Template levels and extensions ----
 
     private sealed class RecordingExtension(string id, List<string> calls) : ILevelExtensionData

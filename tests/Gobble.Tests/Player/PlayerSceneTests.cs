@@ -23,7 +23,7 @@ public sealed class PlayerSceneTests : IDisposable
     public PlayerSceneTests()
     {
         LevelManager.ResetStaticsForTests();
-        Meta.VariableTracker.ResetForTests();
+        Gobble.Meta.VariableTracker.ResetForTests();
         Damageable.ResetRegistryForTests();
         GameInputs.ResetForTests();
         GameKinds.Register();
@@ -37,7 +37,7 @@ public sealed class PlayerSceneTests : IDisposable
     {
         _ctx.Dispose();
         LevelManager.ResetStaticsForTests();
-        Meta.VariableTracker.ResetForTests();
+        Gobble.Meta.VariableTracker.ResetForTests();
         Damageable.ResetRegistryForTests();
         GameInputs.ResetForTests();
     }

@@ -24,6 +24,10 @@ public static class VectorExtensions
     /// height difference enters as a correction of the range). Gives NaN coordinates when there is no launch to give:
     /// an angle at or outside (0°, 90°), a target straight above or below, a negative range; check with <see cref="IsNaN"/>.
     /// </summary>
+    public static Vector3 CalculateVelocity(Vector3 from, Vector3 to, float angle)
+        => CalculateVelocity(from, to, angle, Gobble.Engine.Physics.Physics.Gravity);
+
+    /// <summary>As <see cref="CalculateVelocity(Vector3, Vector3, float)"/>, with the gravity given.</summary>
     public static Vector3 CalculateVelocity(Vector3 from, Vector3 to, float angle, Vector3 gravity)
     {
         if (!(angle > 0f && angle < 90f)) return s_nan;

@@ -18,6 +18,15 @@ public sealed class VectorExtensionsTests
         Assert.Equal(0f, direction.Z, 5);
     }
 
+    [Fact]
+    public void CalculateVelocity_WithoutGravityArgument_UsesTheWorldsGravity()
+    {
+        using var ctx = new Gobble.Engine.EngineContext(new Gobble.Engine.EngineOptions { InMemoryPrefs = true });
+        ctx.Physics.Gravity = new Vector3(0f, -20f, 0f);
+        var v = VectorExtensions.CalculateVelocity(Vector3.Zero, new Vector3(10f, 0f, 0f), 45f);
+        Assert.Equal(MathF.Sqrt(200f), v.Length(), 3);
+    }
+
     // With the target level with the start, the launch must land on it: fly the parabola and compare.
     [Theory]
     [InlineData(0f, 0f, 0f, 10f, 0f, 0f, 45f)]
