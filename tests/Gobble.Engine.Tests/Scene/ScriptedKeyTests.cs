@@ -1,6 +1,6 @@
 using Gobble.Engine.Input;
 
-namespace Gobble.Engine.Tests.Input;
+namespace Gobble.Engine.Tests.Scene;
 
 public sealed class ScriptedKeyTests
 {
