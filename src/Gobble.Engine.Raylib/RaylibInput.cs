@@ -16,7 +16,12 @@ internal sealed class RaylibInput
         int w = GetScreenWidth(), h = GetScreenHeight();
         input.ScreenSize = new Vector2(w, h);
         bool focused = IsWindowFocused();
-        if (_focused && !focused) input.ReleaseAll();
+        if (_focused && !focused)
+        {
+            // Only what this window fed: the keyboard and the mouse (pointer 0). Scripted touches stay down.
+            input.ReleaseKeys();
+            input.ReleasePointer(0);
+        }
         _focused = focused;
         for (int k = 1; k < Map.Length; k++)
         {

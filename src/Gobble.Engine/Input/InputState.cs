@@ -64,11 +64,20 @@ public sealed class InputState
 
     public void AddWheel(float delta) => _rawWheel += delta;
 
-    /// <summary>Releases every key and pointer (the window lost focus).</summary>
+    /// <summary>Releases every fed key and every pointer.</summary>
     public void ReleaseAll()
     {
-        Array.Clear(_raw);
+        ReleaseKeys();
         foreach (var id in _rawPointers.Keys.ToArray()) _rawPointers[id] = (_rawPointers[id].Position, false);
+    }
+
+    /// <summary>Releases the keys a device fed; scripted keys and pointers stay as their script set them.</summary>
+    public void ReleaseKeys() => Array.Clear(_raw);
+
+    /// <summary>Releases one pointer, keeping its position.</summary>
+    public void ReleasePointer(int id)
+    {
+        if (_rawPointers.TryGetValue(id, out var p)) _rawPointers[id] = (p.Position, false);
     }
 
     /// <summary>Moves the raw state into this frame's state.</summary>
