@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Gobble.DevTools.Autoplay;
+
+/// <summary>
+/// Picks a target and a direction from a snapshot of the level: the cheapest food or thinner unit (distance, plus a
+/// penalty for targets near or behind a fatter unit), or the finish; then bends the way around fatter units.
+/// </summary>
+public static class Steering
+{
+    /// <summary>Where levels run when nothing else gives a direction.</summary>
+    public static readonly Vector2 Forward = new(0f, 1f);
+
+    /// <param name="skip">Targets to leave alone this frame (given up after getting stuck on them).</param>
+    /// <param name="headForFinish">Ignore food and prey and go to the finish (the time budget ran out).</param>
+    public static SteeringDecision Decide(BotWorld world, AutoplaySettings settings, Func<object, bool>? skip = null, bool headForFinish = false)
+    {
+        if (!world.HasPlayer) return SteeringDecision.Idle;
+        var goal = headForFinish ? default : PickTarget(world, settings, skip);
+        if (goal.Goal == BotGoal.None)
+        {
+            goal = world.Finish is { } finish
+                ? new SteeringDecision(Vector2.Zero, BotGoal.Finish, null, finish, Vector2.Distance(world.Player, finish))
+                : new SteeringDecision(Vector2.Zero, BotGoal.Wander, null, world.Player + Forward * 10f, 10f);
+        }
+        var toTarget = goal.TargetPosition - world.Player;
+        var pull = toTarget.LengthSquared() > 1e-8f ? Vector2.Normalize(toTarget) : Forward;
+        return goal with { Direction = AvoidThreats(world, settings, pull) };
+    }
+
+    /// <summary>The food or prey with the lowest cost, or a decision with <see cref="BotGoal.None"/>.</summary>
+    public static SteeringDecision PickTarget(BotWorld world, AutoplaySettings settings, Func<object, bool>? skip = null)
+    {
+        var best = SteeringDecision.Idle;
+        float bestCost = float.PositiveInfinity;
+        foreach (var food in world.Food)
+        {
+            if (skip?.Invoke(food.Key) == true) continue;
+            float distance = Vector2.Distance(world.Player, food.Position);
+            float cost = distance + DangerCost(world, settings, food.Position, food.Key);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = new SteeringDecision(Vector2.Zero, BotGoal.Food, food.Key, food.Position, distance);
+            }
+        }
+        foreach (var unit in world.Units)
+        {
+            if (!world.IsPrey(unit) || skip?.Invoke(unit.Key) == true) continue;
+            float distance = Vector2.Distance(world.Player, unit.Position);
+            float cost = distance * settings.PreyPreference + DangerCost(world, settings, unit.Position, unit.Key);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = new SteeringDecision(Vector2.Zero, BotGoal.Prey, unit.Key, unit.Position, distance);
+            }
+        }
+        return best;
+    }
+
+    // A target next to a fatter unit, or one whose straight way passes one, costs extra: the bot would have to
+    // walk into that unit's reach to get it.
+    private static float DangerCost(BotWorld world, AutoplaySettings settings, Vector2 target, object key)
+    {
+        float cost = 0f;
+        foreach (var unit in world.Units)
+        {
+            if (!world.IsThreat(unit) || ReferenceEquals(unit.Key, key)) continue;
+            float reach = unit.Radius + world.PlayerRadius + settings.AvoidRadius;
+            float toPath = DistanceToSegment(unit.Position, world.Player, target);
+            if (toPath < reach) cost += settings.DangerPenalty * (1f - toPath / reach);
+        }
+        return cost;
+    }
+
+    /// <summary>
+    /// Bends <paramref name="pull"/> (unit length) away from and around every fatter unit within reach; each push
+    /// grows as the gap closes, with a sideways share on the side of the target.
+    /// </summary>
+    public static Vector2 AvoidThreats(BotWorld world, AutoplaySettings settings, Vector2 pull)
+    {
+        var sum = pull;
+        var lastSide = Vector2.Zero;
+        foreach (var unit in world.Units)
+        {
+            if (!world.IsThreat(unit)) continue;
+            var predicted = unit.Position + unit.Velocity * settings.ThreatLookAhead;
+            var offset = world.Player - predicted;
+            float centre = offset.Length();
+            float gap = centre - unit.Radius - world.PlayerRadius;
+            if (gap >= settings.AvoidRadius) continue;
+            var away = centre > 1e-5f ? offset / centre : new Vector2(-pull.Y, pull.X);
+            float closeness = Math.Clamp((settings.AvoidRadius - gap) / settings.AvoidRadius, 0f, 2f);
+            float push = closeness * closeness * settings.RepelStrength;
+            var side = new Vector2(-away.Y, away.X);
+            if (Vector2.Dot(side, pull) < 0f) side = -side;
+            lastSide = side;
+            sum += away * push * (1f - settings.SidestepShare) + side * push * settings.SidestepShare;
+            // Pulling straight into the threat cancels the push: take the sideways way out in full.
+            if (Vector2.Dot(pull, away) < -0.9f) sum += side * push;
+        }
+        if (sum.LengthSquared() > 1e-6f) return Vector2.Normalize(sum);
+        return lastSide != Vector2.Zero ? lastSide : pull;
+    }
+
+    public static float DistanceToSegment(Vector2 point, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        if (lengthSquared < 1e-8f) return Vector2.Distance(point, a);
+        float t = Math.Clamp(Vector2.Dot(point - a, ab) / lengthSquared, 0f, 1f);
+        return Vector2.Distance(point, a + ab * t);
+    }
+
+    /// <summary>Turns a ground direction by <paramref name="degrees"/> (counter-clockwise seen from above, x right, z up).</summary>
+    public static Vector2 Rotate(Vector2 direction, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(direction.X * c - direction.Y * s, direction.X * s + direction.Y * c);
+    }
+}
