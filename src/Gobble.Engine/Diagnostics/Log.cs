@@ -22,7 +22,7 @@ public sealed class Log
     private readonly List<ILogSink> _sinks = new();
     private readonly Func<DateTime> _now;
 
-    public Log(Func<DateTime>? now = null) => _now = now ?? (() => DateTime.Now);
+    public Log(Func<DateTime>? now = null) => _now = now ?? (() => SystemWallClock.Instance.Now);
 
     public int ErrorCount { get; private set; }
 

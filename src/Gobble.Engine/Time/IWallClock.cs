@@ -13,9 +13,11 @@ public sealed class SystemWallClock : IWallClock
 {
     public static SystemWallClock Instance { get; } = new();
 
+#pragma warning disable RS0030 // the one place that reads the machine's clock
     public DateTime Now => DateTime.Now;
 
     public DateTime UtcNow => DateTime.UtcNow;
+#pragma warning restore RS0030
 }
 
 /// <summary>A clock that only moves when told to.</summary>
