@@ -1,9 +1,11 @@
 using System.Numerics;
+using Gobble.Engine;
+using Gobble.Engine.Assets;
 
 namespace Gobble.Camera;
 
 /// <summary>A framing preset of the camera: field of view, offset from the target, smoothing.</summary>
-public class CameraState
+public class CameraState : Asset
 {
     /// <summary>Fraction of the remaining distance covered per update.</summary>
     public float smoothSpeed = 0.125f;
@@ -11,11 +13,13 @@ public class CameraState
     /// <summary>Blend time in seconds when this state is entered.</summary>
     public float transitionTime = 1f;
 
+    /// <summary>Field of view of the main camera in this state, in degrees.</summary>
     public float fov = 70f;
 
+    /// <summary>Camera position relative to the target.</summary>
     public Vector3 offset;
 
-    public CameraStateSwitcher? Controller { get; private set; }
+    [NotSerialized] public CameraStateSwitcher? Controller { get; private set; }
 
     public void Init(CameraStateSwitcher controller) => Controller = controller;
 

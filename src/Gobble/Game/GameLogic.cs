@@ -134,9 +134,10 @@ public sealed class GameLogic : ExtendedComponent
         EventManager.Invoke(GameStatesEM.EndGame);
         EventManager.Invoke(GameStatesEM.OnWin);
         StartRoutine(WaitPlugin(Config.Delays.AfterWin, LevelWinPopup));
-        var cameras = CameraManager.Instance.OrNull()
-            ?? throw new InvalidOperationException("No CameraManager in the scene to move the camera on after a win.");
-        cameras.States.SetNextState();
+        // The camera's move is decoration: a scene without the rig still wins.
+        var switcher = CameraManager.Instance.OrNull()?._stateSwitcher.OrNull();
+        if (switcher is null) Ctx.Log.Warning($"GameLogic on '{Name}': no CameraManager with a CameraStateSwitcher in the scene; the camera stays after the win.");
+        else switcher.SetNextState();
     }
 
     public void LevelWinPopup()

@@ -7,6 +7,9 @@ public sealed class TemplateCreator : Component
 {
     public static TemplateCreator? Instance { get; private set; }
 
+    /// <summary>The eating effect shown at a mouth when a meal arrives.</summary>
+    public GameObject? eatFX;
+
     protected override void OnCreated() => Instance = this;
 
     protected override void OnDestroyed()

@@ -40,6 +40,26 @@ public static class VariableTracker
         ApplyData(data);
     }
 
+    /// <summary>Adds <paramref name="count"/> to the current value (a negative count is a decrease).</summary>
+    public static void AddValue(string name, int count)
+    {
+        if (!Enabled) return;
+        var data = GetDataAnyWay(name);
+        data.Type = TrackingVariableType.Int;
+        data.CurrentIntValue += count;
+        data.MaxIntValue = Math.Max(data.MaxIntValue, data.CurrentIntValue);
+        data.AddIntValue += Math.Max(count, 0);
+        data.ReducedIntValue += Math.Abs(Math.Min(count, 0));
+        ApplyData(data);
+    }
+
+    /// <summary>Makes sure the variable has a record, stored like any change.</summary>
+    public static void BindKey(string name)
+    {
+        if (!Enabled) return;
+        ApplyData(GetDataAnyWay(name));
+    }
+
     /// <summary>
     /// Binds <paramref name="name"/> to a change notification: <paramref name="subscribe"/> adds the relay to it,
     /// <paramref name="unsubscribe"/> takes it off again at <see cref="EndTrack"/>. Reports <paramref name="value"/> at once.

@@ -9,6 +9,9 @@ public class BaseScreen : Component
 {
     public static event Action<Popup>? PopupOpened;
 
+    /// <summary>The most recently created popup background.</summary>
+    public static PopupBackground? CurrentBackground { get; protected set; }
+
     /// <summary>Where popups are created.</summary>
     public Transform? popupsParentToScale;
 

@@ -1,0 +1,15 @@
+using Gobble.Engine;
+
+namespace Gobble.Combat;
+
+/// <summary>Kills a designer-chosen list of damageables; wired to a designer event.</summary>
+public sealed class DamagableKiller : Component
+{
+    [Serialized] private Damageable?[] _damagablesToKill = [];
+
+    public void Kill()
+    {
+        foreach (var damageable in _damagablesToKill)
+            if (damageable.IsAlive()) damageable.DealDamage(int.MaxValue, Damageable.Team.Neitral, []);
+    }
+}

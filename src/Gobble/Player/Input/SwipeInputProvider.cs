@@ -1,0 +1,52 @@
+using System.Numerics;
+using Gobble.Engine;
+using Gobble.Engine.Physics;
+using EngineCamera = Gobble.Engine.Rendering.Camera;
+
+namespace Gobble.Player.Input;
+
+/// <summary>Follows vertical dragging: the value is the last frame's drag, measured 5 units along the camera's rays.</summary>
+public sealed class SwipeInputProvider : InputProviderBase<float>
+{
+    private const float RayDepth = 5f;
+
+    public EngineCamera? _camera;
+    public float _maxValue = 30f;
+
+    private Ray _startRay;
+
+    protected override void OnUpdate()
+    {
+        if (!IsActive()) return;
+        var pointer = Pointer;
+        if (pointer.Pressed) OnPonterDown();
+        else if (pointer.Released) ClearInput();
+        if (IsPointerDown) UpdateValue();
+    }
+
+    protected override void OnPonterDown()
+    {
+        var camera = Camera();
+        if (camera is null) return;
+        IsPointerDown = true;
+        _startRay = camera.ScreenPointToRay(Pointer.Position);
+    }
+
+    // Later rays go through the screen's horizontal centre, so only vertical dragging counts.
+    protected override void UpdateValue()
+    {
+        var camera = Camera();
+        if (camera is null) return;
+        Ray ray = camera.ScreenPointToRay(new Vector2(Ctx.Input.ScreenSize.X * 0.5f, Pointer.Position.Y));
+        float d = Math.Clamp(ray.GetPoint(RayDepth).Y - _startRay.GetPoint(RayDepth).Y, -1f, 1f);
+        Value = Math.Clamp(d * Sensetivity * 100f, -_maxValue, _maxValue);
+        _startRay = ray;
+    }
+
+    private EngineCamera? Camera()
+    {
+        var camera = _camera.OrNull() ?? EngineCamera.FindMain(Ctx);
+        if (camera is null) Ctx.Log.Warning($"SwipeInputProvider on '{Name}': no camera (field _camera) and no main camera.");
+        return camera;
+    }
+}
