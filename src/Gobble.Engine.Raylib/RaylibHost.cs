@@ -16,8 +16,14 @@ public static class RaylibHost
         using var session = RaylibSession.Open(ctx, options);
         float dt = 1f / Math.Max(1, options.TargetFps);
         int frame = 0;
+        int targetFps = options.TargetFps;
         while (!ctx.QuitRequested && !session.CloseRequested && (options.Frames is null || frame < options.Frames))
         {
+            if (ctx.Time.TargetFrameRate != targetFps)
+            {
+                targetFps = ctx.Time.TargetFrameRate;
+                Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            }
             bool last = options.Frames is { } n && frame == n - 1;
             if (last && options.ScreenshotPath is { } path) ctx.ScreenCapture.Capture(path);
             session.Frame(dt);

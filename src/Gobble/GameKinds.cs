@@ -8,5 +8,10 @@ namespace Gobble;
 /// </summary>
 public static class GameKinds
 {
-    public static void Register() => KindRegistry.RegisterAssembly(typeof(GameKinds).Assembly);
+    public static void Register()
+    {
+        KindRegistry.RegisterAssembly(typeof(GameKinds).Assembly);
+        // Sound sets name their clips; the reader of clip references must be in place before any set loads.
+        Sound.SoundClipLibrary.Register();
+    }
 }

@@ -11,6 +11,9 @@ public sealed class GameTime
     /// <summary>Seconds of game time one fixed physics step lasts.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 
+    /// <summary>Frames per second a window host aims at (0 or less: as fast as it can); the game may change it at any time.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
     /// <summary>The most game time one frame may advance; longer frames are cut (caps physics catch-up).</summary>
     public float MaximumDeltaTime { get; set; } = 0.3333f;
 

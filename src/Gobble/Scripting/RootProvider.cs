@@ -2,9 +2,13 @@ using Gobble.Engine;
 
 namespace Gobble.Scripting;
 
-/// <summary>Shows and hides a piece of content (its root) and tells the caller when that has finished.</summary>
+/// <summary>
+/// Shows and hides a piece of content (its root and everything under it), at once or animated, and tells the
+/// caller when the showing or hiding has finished. Plain data inside the component that owns it.
+/// </summary>
 public abstract class RootProvider
 {
+    /// <summary>Whether the content counts as shown; the provider keeps no state beyond its references.</summary>
     public abstract bool IsActive { get; }
 
     public abstract GameObject? Root { get; }
@@ -15,7 +19,7 @@ public abstract class RootProvider
 
     protected abstract void DisableInternal(Action? onComplete);
 
-    /// <summary>Fills references from a parent object; nothing in the base.</summary>
+    /// <summary>Fills references from a parent object (the owner set up in the editor); nothing in the base.</summary>
     public virtual void Reset(GameObject parent) { }
 
     public void Enable() => Enable(null);
@@ -26,6 +30,7 @@ public abstract class RootProvider
         if (!IsActive) EnableInternal(onComplete);
     }
 
+    /// <summary>Runs the showing even when the root is shown already (restarts its animation).</summary>
     public void ForceEnable() => EnableInternal(null);
 
     public void Disable() => Disable(null);

@@ -8,15 +8,22 @@ public static class SoundPlayer
     /// <summary>The active sound component; without a live one every request is dropped.</summary>
     public static SoundSystem? soundSystem;
 
+    /// <summary>Raised when the effects switch may have changed.</summary>
     public static event Action? UpdateSound;
 
+    /// <summary>Raised when the music switch may have changed.</summary>
     public static event Action? UpdateMusic;
+
+    private static SoundSystem? Live => soundSystem is { IsDestroyed: false } system ? system : null;
 
     public static void PlaySoundFx(string soundName)
     {
-        if (soundName == NoSound || soundSystem is null || soundSystem.IsDestroyed) return;
-        soundSystem.PlaySoundFx(soundName);
+        if (soundName == NoSound) return;
+        Live?.PlaySoundFx(soundName);
     }
+
+    /// <summary>A random entry of that name, or null.</summary>
+    public static SoundContainer? getContainer(string name) => Live?.GetContainer(name);
 
     /// <summary>Lets playing effects and music follow the player's switches at once.</summary>
     public static void InvokeEvents()

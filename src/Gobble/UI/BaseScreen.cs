@@ -1,28 +1,42 @@
 using System.Collections;
 using Gobble.Engine;
+using Gobble.Engine.Motion.Animation;
 using Gobble.Game;
 
 namespace Gobble.UI;
 
-/// <summary>A screen that opens popups from the popup configuration and keeps them on a stack.</summary>
+/// <summary>
+/// A screen that opens popups from the popup configuration, each over a fresh dimming background, and keeps
+/// both on stacks. A closing popup takes exactly its own entry and its own background off them.
+/// </summary>
 public class BaseScreen : Component
 {
     public static event Action<Popup>? PopupOpened;
 
-    /// <summary>The most recently created popup background.</summary>
-    public static PopupBackground? CurrentBackground { get; protected set; }
+    /// <summary>The most recently created background.</summary>
+    public static PopupBackground? CurrentBackground { get; private set; }
 
-    /// <summary>Where popups are created.</summary>
+    /// <summary>Where popups and backgrounds are created; this object when unset.</summary>
     public Transform? popupsParentToScale;
 
+    /// <summary>Open popups, the most recent on top.</summary>
     [NotSerialized] public Stack<Popup> CurrentPopupsP { get; } = new();
+
+    private readonly Stack<PopupBackground> _currentPanelsP = new();
+
+    /// <summary>Backgrounds of the open popups, the most recent on top.</summary>
+    public IReadOnlyCollection<PopupBackground> CurrentPanels => _currentPanelsP;
 
     /// <summary>Opens the template named <paramref name="popupName"/> on the next frame; a missing template fails here, before anything is created.</summary>
     public void OpenPopup<T>(string popupName, Action<T>? onOpened = null, Action? onClose = null, bool skipBlackButton = false, bool needFast = false)
         where T : Popup
     {
         var template = PopupsConfig.Instance.GetPopup<T>(popupName);
-        if (template is null) return;
+        if (template is null)
+        {
+            Ctx.Log.Warning($"{this}: popup '{popupName}' in PopupsConfig is not a {typeof(T).Name}; nothing opens.");
+            return;
+        }
         StartRoutine(OpenPopupAsync(template, onOpened, onClose, skipBlackButton, needFast));
     }
 
@@ -33,15 +47,31 @@ public class BaseScreen : Component
         StartRoutine(OpenPopupAsync(template, onOpened, onClose, skipBlackButton, needFast));
     }
 
-    // The dimming background and the fast-open animation come with the interface toolkit.
-    private IEnumerator OpenPopupAsync<T>(T template, Action<T>? onOpened, Action? onClose, bool skipBlackButton, bool needFast)
+    /// <summary>
+    /// Waits a frame, then creates the background and the popup under <see cref="popupsParentToScale"/>,
+    /// hands the popup its callbacks and pushes both. Unless <paramref name="skipBlackButton"/>, a tap on the background closes the popup.
+    /// </summary>
+    public IEnumerator OpenPopupAsync<T>(T template, Action<T>? onOpened, Action? onClose, bool skipBlackButton, bool needFast)
         where T : Popup
     {
+        ArgumentNullException.ThrowIfNull(template);
         yield return null;
-        var popup = TemplateCreator.CreateFromTemplate(template, popupsParentToScale.OrNull());
+        var parent = popupsParentToScale.OrNull() ?? Transform;
+        PopupBackground? background = null;
+        if (PopupsConfig.Instance.PopupsBackground is { } backgroundTemplate)
+        {
+            background = TemplateCreator.CreateFromTemplate(backgroundTemplate, parent);
+            background.OnOpen();
+            CurrentBackground = background;
+            _currentPanelsP.Push(background);
+        }
+        var popup = TemplateCreator.CreateFromTemplate(template, parent);
+        if (popup.GetComponent<Animator>() is { } animator) animator.Speed = needFast ? 100f : 1f;
         popup.ParentScreen = this;
-        if (onClose is not null) popup.Callbacks.Closed += onClose;
+        popup.Background = background;
+        if (onClose is not null) popup.Callbacks.Closed.Add(onClose);
         onOpened?.Invoke(popup);
+        if (!skipBlackButton && background?.Button is { } button) button.OnClick.Add(popup.Close);
         CurrentPopupsP.Push(popup);
         PopupOpened?.Invoke(popup);
     }
@@ -51,9 +81,52 @@ public class BaseScreen : Component
         if (CurrentPopupsP.TryPeek(out var top) && top.IsAlive()) top.Close();
     }
 
-    /// <summary>Called by a closing popup: drops the top entry.</summary>
+    public void CloseCurrentFast()
+    {
+        if (CurrentPopupsP.TryPeek(out var top) && top.IsAlive()) top.FastClose();
+    }
+
+    /// <summary>Takes the top popup and its background off the stacks; the background plays its closing effect.</summary>
     public void ClosePopup()
     {
-        CurrentPopupsP.TryPop(out _);
+        if (CurrentPopupsP.TryPeek(out var top)) ClosePopup(top);
+    }
+
+    /// <summary>Like <see cref="ClosePopup()"/>, but the background goes at once.</summary>
+    public void FastClose()
+    {
+        if (CurrentPopupsP.TryPeek(out var top)) FastClose(top);
+    }
+
+    /// <summary>Called by a closing popup: takes it and its own background off the stacks, wherever they are.</summary>
+    public void ClosePopup(Popup popup)
+    {
+        var background = Forget(popup);
+        if (background.IsAlive()) background.OnClose();
+    }
+
+    /// <summary>Called by a popup closing at once: its background is destroyed now.</summary>
+    public void FastClose(Popup popup)
+    {
+        var background = Forget(popup);
+        if (background.IsAlive()) DestroyImmediate(background.GameObject);
+    }
+
+    /// <summary>Drops a popup and its background from the stacks without closing either; returns the background.</summary>
+    internal PopupBackground? Forget(Popup popup)
+    {
+        if (!Remove(CurrentPopupsP, popup)) return null;
+        var background = popup.Background;
+        if (background is not null) Remove(_currentPanelsP, background);
+        return background;
+    }
+
+    private static bool Remove<T>(Stack<T> stack, T item) where T : class
+    {
+        if (!stack.Contains(item)) return false;
+        var above = new Stack<T>();
+        while (stack.TryPop(out var top) && !ReferenceEquals(top, item)) above.Push(top);
+        while (above.TryPop(out var back)) stack.Push(back);
+        return true;
     }
 }

@@ -1,12 +1,17 @@
 using Gobble.Core.Events;
+using Gobble.Engine;
 using Gobble.Meta;
 using Gobble.Sound;
 
 namespace Gobble.UI;
 
-/// <summary>The in-game screen: opens the result popups when the game loop asks for them.</summary>
+/// <summary>The in-game screen: opens the result popups when the game loop asks for them on the bus.</summary>
 public sealed class GameScreen : BaseScreen
 {
+    public const string SettingsPopupName = "SettingsPopup";
+    public const string LosePopupName = "LosePopup";
+    public const string WinPopupName = "WinPopup";
+
     private readonly EventDisposal disp = new();
 
     public static GameScreen? Instance { get; private set; }
@@ -28,17 +33,18 @@ public sealed class GameScreen : BaseScreen
     /// <summary>The start popup is placed in the scene and shows from its load.</summary>
     public void OpenStartGame() { }
 
+    /// <summary>Opens the settings; a tap on the dim closes them.</summary>
     public void Settings()
     {
-        SoundPlayer.PlaySoundFx("Click");
-        OpenPopup<Popup>("SettingsPopup", skipBlackButton: false);
+        SoundPlayer.PlaySoundFx(Popup.ClickSound);
+        OpenPopup<Popup>(SettingsPopupName, skipBlackButton: false);
     }
 
-    public void OpenLosePopup() => Require().OpenPopup<Popup>("LosePopup", skipBlackButton: true);
+    public void OpenLosePopup() => Require().OpenPopup<Popup>(LosePopupName, skipBlackButton: true);
 
     public void OpenWinPopup(CurrencyReward reward)
-        => Require().OpenPopup<WinPopup>("WinPopup", popup => popup.Initialize(reward), skipBlackButton: true);
+        => Require().OpenPopup<WinPopup>(WinPopupName, popup => popup.Initialize(reward), skipBlackButton: true);
 
     private static GameScreen Require()
-        => Instance ?? throw new InvalidOperationException("No GameScreen in the scene to open a popup on.");
+        => Instance.OrNull() ?? throw new InvalidOperationException("No GameScreen in the scene to open a popup on.");
 }

@@ -2,10 +2,12 @@ using Gobble.Core.Configs;
 
 namespace Gobble.UI;
 
-/// <summary>The popup templates screens open.</summary>
+/// <summary>The popup templates screens open, and the background cloned behind each of them.</summary>
 public sealed class PopupsConfig : ObjectConfig<PopupsConfig>
 {
     public List<Popup> popups = new();
+
+    public PopupBackground? PopupsBackground;
 
     public T GetPopup<T>() where T : Popup
         => popups.OfType<T>().FirstOrDefault()
@@ -18,4 +20,8 @@ public sealed class PopupsConfig : ObjectConfig<PopupsConfig>
             ?? throw new NullReferenceException("Popup With Name " + name + " not exist in config");
         return template as T;
     }
+
+    /// <summary>Whether a template of that name is listed (for buttons that open it).</summary>
+    public bool HasPopup(string name)
+        => popups.Any(p => p is not null && string.Equals(p.GameObject.Name, name, StringComparison.Ordinal));
 }

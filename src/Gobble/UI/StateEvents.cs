@@ -1,13 +1,11 @@
+using Gobble.Engine.Events;
+
 namespace Gobble.UI;
 
-/// <summary>What a popup tells when it has fully opened and when it has closed.</summary>
+/// <summary>What a popup tells when it has fully opened and when it has closed: designer-wired calls plus code listeners.</summary>
 public sealed class StateEvents
 {
-    public event Action? Opened;
+    public CallbackList Opened = new();
 
-    public event Action? Closed;
-
-    internal void RaiseOpened() => Opened?.Invoke();
-
-    internal void RaiseClosed() => Closed?.Invoke();
+    public CallbackList Closed = new();
 }

@@ -1,0 +1,42 @@
+using Gobble.Core.Storage;
+using Gobble.Engine;
+using Gobble.Engine.Audio;
+
+namespace Gobble.Sound;
+
+/// <summary>A short-lived effect object: plays one clip once and destroys itself 0.1 s after the clip ends.</summary>
+public sealed class SoundFx : Component
+{
+    public const string KillCallName = "KillSoundFx";
+
+    /// <summary>Extra life after the clip, so its tail is never cut.</summary>
+    public const float Tail = 0.1f;
+
+    public AudioSource? audioSource;
+
+    protected override void OnCreated()
+    {
+        audioSource ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        SoundPlayer.UpdateSound += UpdateSound;
+        UpdateSound();
+    }
+
+    protected override void OnDestroyed() => SoundPlayer.UpdateSound -= UpdateSound;
+
+    public void UpdateSound()
+    {
+        if (audioSource.IsAlive()) audioSource.Mute = SaveSystem.Load(SoundKeys.SoundState, 1) == 0;
+    }
+
+    public void Play(AudioClip? clip, float volume)
+    {
+        if (clip is null || !audioSource.IsAlive()) return;
+        audioSource.Clip = clip;
+        audioSource.Volume = volume;
+        audioSource.Loop = false;
+        audioSource.Play();
+        CallLater(KillCallName, clip.Length + Tail, KillSoundFx);
+    }
+
+    public void KillSoundFx() => Destroy(GameObject);
+}

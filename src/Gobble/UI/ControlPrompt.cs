@@ -1,0 +1,12 @@
+using Gobble.Engine.UI;
+using Gobble.Player;
+
+namespace Gobble.UI;
+
+/// <summary>The tutorial's prompt for one control scheme.</summary>
+public sealed class ControlPrompt
+{
+    public ControlType type;
+
+    public CanvasGroup? panel;
+}

@@ -1,0 +1,58 @@
+using System.Reflection;
+using Gobble.Core.Storage;
+using Gobble.Engine;
+using Gobble.Engine.UI;
+using Gobble.Sound;
+
+namespace Gobble.UI;
+
+/// <summary>The settings popup: sound and music switches (stored, and followed by what already plays) and the build version.</summary>
+public sealed class SettingsPopup : Popup
+{
+    public const string BuildVersionPrefix = "Build version: ";
+    public const string BundleVersionPrefix = "Bundle version: ";
+
+    public Toggle? _soundToggle;
+    public Toggle? _musicToggle;
+    public Text? _scoreText;
+    public Text? _buildVersionText;
+    public Text? _bundleVersionText;
+
+    /// <summary>The application's version text.</summary>
+    public static string ApplicationVersion
+    {
+        get
+        {
+            var assembly = Assembly.GetEntryAssembly() ?? typeof(SettingsPopup).Assembly;
+            var info = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (!string.IsNullOrEmpty(info)) return info.Split('+')[0];
+            return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        }
+    }
+
+    protected override void OnAwake()
+    {
+        if (_buildVersionText.IsAlive()) _buildVersionText.Value = BuildVersionPrefix + ApplicationVersion;
+        if (_bundleVersionText.IsAlive()) _bundleVersionText.GameObject.SetActive(false);
+    }
+
+    protected override void OnPopupStart()
+    {
+        // Showing the stored state must not count as the player switching.
+        if (_soundToggle.IsAlive()) _soundToggle.SetIsOnWithoutNotify(SaveSystem.Load(SoundKeys.SoundState, 1) == 1);
+        if (_musicToggle.IsAlive()) _musicToggle.SetIsOnWithoutNotify(SaveSystem.Load(SoundKeys.MusicState, 1) == 1);
+    }
+
+    /// <summary>Bound to the sound toggle; the toggle itself is read, not the argument.</summary>
+    public void SetSound(bool _) => Store(_soundToggle, SoundKeys.SoundState);
+
+    /// <summary>Bound to the music toggle; the toggle itself is read, not the argument.</summary>
+    public void SetMusic(bool _) => Store(_musicToggle, SoundKeys.MusicState);
+
+    private static void Store(Toggle? toggle, string key)
+    {
+        SoundPlayer.PlaySoundFx(ClickSound);
+        if (toggle.IsAlive()) SaveSystem.Save(key, toggle.IsOn ? 1 : 0);
+        SoundPlayer.InvokeEvents();
+    }
+}
