@@ -134,6 +134,16 @@ public sealed class GameHarness : IDisposable
         return doc.RootElement.Clone();
     }
 
+    /// <summary>An entry of prefs.json as the file holds it: (kind, value), such as ("int", "1") or ("text", "3"); null when absent.</summary>
+    public (string Kind, string Value)? StoredEntry(string key)
+    {
+        var entries = ReadPrefsFile().GetProperty("entries");
+        if (!entries.TryGetProperty(key, out var entry)) return null;
+        foreach (var kind in entry.EnumerateObject())
+            return (kind.Name, kind.Value.ValueKind == JsonValueKind.String ? kind.Value.GetString()! : kind.Value.GetRawText());
+        return null;
+    }
+
     /// <summary>Moves a ground direction (world x, z) onto the stick with the test's finger.</summary>
     public void SteerTowards(Vector3 worldTarget, Vector3 from)
     {
@@ -146,6 +156,8 @@ public sealed class GameHarness : IDisposable
     {
         LevelManager.ResetStaticsForTests();
         VariableTracker.ResetForTests();
+        Gobble.Player.Input.GameInputs.ResetForTests();
+        Gobble.Combat.Damageable.ResetRegistryForTests();
     }
 
     public void Dispose()
