@@ -5,7 +5,7 @@ namespace Gobble.Combat;
 /// <summary>Kills a designer-chosen list of damageables; wired to a designer event.</summary>
 public sealed class DamagableKiller : Component
 {
-    [Serialized] private Damageable?[] _damagablesToKill = [];
+    public Damageable?[] _damagablesToKill = [];
 
     public void Kill()
     {

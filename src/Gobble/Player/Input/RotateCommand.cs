@@ -1,7 +1,7 @@
 namespace Gobble.Player.Input;
 
 /// <summary>Carries a turn angle; executing it does nothing by itself.</summary>
-public sealed class RotateCommand : ICommand
+public class RotateCommand : ICommand
 {
     private readonly float _angle;
 
@@ -9,7 +9,7 @@ public sealed class RotateCommand : ICommand
 
     public float Angle => _angle;
 
-    public void Execute() { }
+    public virtual void Execute() { }
 
-    public void Execute(float angle) { }
+    public virtual void Execute(float angle) { }
 }

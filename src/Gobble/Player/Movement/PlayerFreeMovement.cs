@@ -39,7 +39,8 @@ public sealed class PlayerFreeMovement : EntityMovement
 
     protected override void OnDisabled() => GameInputs.Move -= OnMove;
 
-    private void OnMove(Vector2 direction) => _direction = direction;
+    /// <summary>Stores the stick direction for the next physics step.</summary>
+    internal void OnMove(Vector2 direction) => _direction = direction;
 
     protected override void OnStart()
     {
