@@ -10,6 +10,9 @@ public sealed class TemplateCreator : Component
     /// <summary>The eating effect shown at a mouth when a meal arrives.</summary>
     public GameObject? eatFX;
 
+    /// <summary>A meat piece sprayed from eaten units; it starts not available to pick.</summary>
+    public GameObject? meat;
+
     protected override void OnCreated() => Instance = this;
 
     protected override void OnDestroyed()

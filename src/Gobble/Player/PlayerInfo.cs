@@ -18,6 +18,17 @@ public class PlayerInfo : UnitInfo
     /// <summary>The mouth point: where eaten food flies to and where the eating effect shows.</summary>
     public Transform? eatFoodPositionTrans;
 
+    public PlayerCollisionsHandler? playerCollisionsHandler;
+
+    /// <summary>Skins by weight; the fat controller asks it after every change.</summary>
+    public HumanSkinChanger? humanSkinChanger;
+
+    /// <summary>Sprays meat when the boss hits the player.</summary>
+    public MeatSpawner? meatSpawner;
+
+    /// <summary>The eating punch of the body.</summary>
+    public ProcBlendShapeScaleChanger? procBlendShapeScaleChanger;
+
     /// <summary>The last player info created.</summary>
     public static PlayerInfo? Instance { get; private set; }
 

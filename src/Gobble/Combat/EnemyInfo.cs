@@ -1,0 +1,39 @@
+using System.Numerics;
+using Gobble.Engine;
+using Gobble.Engine.Navigation;
+using Gobble.Engine.Physics;
+using Gobble.Player;
+
+namespace Gobble.Combat;
+
+/// <summary>An arena unit that can eat and be eaten: its fat, its edible side, its mouth and its meat spray.</summary>
+public sealed class EnemyInfo : UnitInfo
+{
+    /// <summary>Where an eaten player is carried; the enemy's own transform when empty.</summary>
+    public Transform? eatPosTrans;
+
+    public MeatSpawner? meatSpawner;
+
+    /// <summary>No rule of the game reads it.</summary>
+    public bool isDead;
+
+    public void SetIsDead(bool value) => isDead = value;
+
+    public bool GetIsDead() => isDead;
+
+    /// <summary>The point an eaten player flies to.</summary>
+    public Transform GetEatPosition() => eatPosTrans.IsAlive() ? eatPosTrans : Transform;
+
+    /// <summary>Stops the unit where it is: its navigation agent halts and its velocity is zeroed.</summary>
+    public void StopMovement()
+    {
+        var agent = GetComponentInChildren<NavMeshAgent>();
+        if (agent is not null)
+        {
+            agent.IsStopped = true;
+            agent.Velocity = Vector3.Zero;
+        }
+        var body = GetComponent<Rigidbody>() ?? food.OrNull()?.rb;
+        if (body.IsAlive() && !body.IsKinematic) body.Velocity = Vector3.Zero;
+    }
+}
