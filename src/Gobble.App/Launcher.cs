@@ -11,7 +11,7 @@ public static class Launcher
     public const int ExitBadArguments = 2;
 
     /// <summary>The scene the game starts in when --scene is not given.</summary>
-    public const string DefaultScene = "Smoke";
+    public const string DefaultScene = "Loader";
 
     public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
@@ -62,8 +62,6 @@ public static class Launcher
             return;
         }
         ctx.Scenes.LoadScene(arguments.Scene ?? DefaultScene);
-        // Until the game scenes exist, the default start shows the renderer's demo beside the smoke probe.
-        if (arguments.Scene is null) Demo.BackendDemo.Build(ctx);
     }
 
     public static EngineContext CreateEngine(AppArguments arguments, TextWriter log)
