@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gobble.Engine;
 using Gobble.Game;
 
 namespace Gobble.DevTools.Autoplay;
@@ -10,6 +11,7 @@ public sealed partial class AutoplayBot
     private double _playStartedAt;
     private bool _headingForFinish;
     private BotGoal _lastGoal;
+    private readonly LedgeGuard _ledges = new();
 
     /// <summary>The player's stick maps its x to world x and its y to world z.</summary>
     public static Vector2 ToStick(Vector2 ground) => ground;
@@ -61,8 +63,17 @@ public sealed partial class AutoplayBot
             Ctx.Log.Info(decision.Goal == BotGoal.Finish ? "Autoplay: nothing left to eat; heading for the finish." : "Autoplay: nothing to eat and no finish in sight; walking on.");
         _lastGoal = decision.Goal;
         var direction = Progress.Update(now, _world.Player, decision);
+        direction = GuardLedges(direction);
         LastDecision = decision with { Direction = direction };
         Stick.Steer(ToStick(direction));
+    }
+
+    private Vector2 GuardLedges(Vector2 direction)
+    {
+        var player = Gobble.Player.PlayerInfo.Instance.OrNull();
+        if (player is null) return direction;
+        var root = player.Transform;
+        return _ledges.Guard(root.Position, _world.PlayerRadius, direction, collider => collider.Transform.IsChildOf(root));
     }
 
     private void PressToStart(double now)
@@ -73,6 +84,7 @@ public sealed partial class AutoplayBot
         Reader.Read(_world);
         var direction = Steering.Decide(_world, Settings).Direction;
         if (direction == Vector2.Zero) direction = Steering.Forward;
+        direction = GuardLedges(direction);
         // A press that has not started play in a while is lifted and tried again.
         if (Stick.IsHolding && now - Finger.LastPressTime > Settings.StartRetrySeconds)
         {

@@ -59,7 +59,7 @@ public sealed class WorldReader
     }
 
     // The contact rule compares fat with the overflow beyond the cap included.
-    private static int FatOf(FatController? fat) => 0;
+    private static int FatOf(FatController? fat) => fat?.GetCurrentFatPercents(false) ?? 0;
 
     private static void ReadFinish(BotWorld world)
     {
