@@ -14,12 +14,12 @@ public enum Direction
 /// <summary>Bobs its object up and down around the local height it had when enabled, until disabled.</summary>
 public sealed class UpDownMovement : ExtendedComponent
 {
-    [Serialized] private float _offset = 1f;
-    [Serialized] private float _speed = 1f;
-    [Serialized] private bool _randomDelay = true;
-    [Serialized] private float _maxDelay = 3f;
-    [Serialized] private Direction _startDirection = Direction.Up;
-    [Serialized] private Ease _ease = Ease.Linear;
+    public float _offset = 1f;
+    public float _speed = 1f;
+    public bool _randomDelay = true;
+    public float _maxDelay = 3f;
+    public Direction _startDirection = Direction.Up;
+    public Ease _ease = Ease.Linear;
 
     private float _initialPositionY;
 
