@@ -14,7 +14,7 @@ public class BaseScreen : Component
     public static event Action<Popup>? PopupOpened;
 
     /// <summary>The most recently created background.</summary>
-    public static PopupBackground? CurrentBackground { get; private set; }
+    public static PopupBackground? CurrentBackground { get; protected set; }
 
     /// <summary>Where popups and backgrounds are created; this object when unset.</summary>
     public Transform? popupsParentToScale;
