@@ -86,8 +86,10 @@ public sealed class GameHarness : IDisposable
     {
         if (RunUntil(done, maxFrames)) return;
         var errors = string.Join("\n", Errors.Select(e => e.Message).Take(5));
-        var tail = string.Join("\n", Log.Entries.TakeLast(15).Select(e => e.Message));
-        Assert.Fail($"{what} did not happen within {maxFrames} frames (frame {Ctx.Time.FrameCount}, scene '{Ctx.Scenes.ActiveSceneName}', bot {Bot?.Mode}).\nErrors:\n{errors}\nLast log lines:\n{tail}");
+        var tail = string.Join("\n", Log.Entries.Where(e => !e.Message.Contains("no sound synthesizer", StringComparison.Ordinal)).TakeLast(15).Select(e => e.Message));
+        var popups = string.Join(", ", OpenPopups().Select(p => p.GameObject.Name));
+        Assert.Fail($"{what} did not happen within {maxFrames} frames (frame {Ctx.Time.FrameCount}, scene '{Ctx.Scenes.ActiveSceneName}', "
+            + $"playing {IsPlaying}, popups [{popups}], bot {Bot?.Mode}).\nErrors:\n{errors}\nLast log lines:\n{tail}");
     }
 
     // ---- Game state ----
@@ -109,12 +111,30 @@ public sealed class GameHarness : IDisposable
     private static bool NameIs(GameObject go, string name)
         => go.Name == name || go.Name.StartsWith(name + "(", StringComparison.Ordinal) || go.Name.StartsWith(name + " (", StringComparison.Ordinal);
 
-    /// <summary>Taps a button with the test's finger at a point where the press reaches it; false when nothing reaches it.</summary>
+    /// <summary>Whether a finger can reach the button now (shown, on screen, nothing over it).</summary>
+    public bool CanTap(Button button) => PopupButtons.TryReach(Ctx, button, out _, out _);
+
+    /// <summary>
+    /// Taps a button with the test's finger once it has stood still for a moment (popups animate in), at a point where
+    /// the press reaches it; false when nothing reaches it within a few seconds.
+    /// </summary>
     public bool Tap(Button button)
     {
-        if (!PopupButtons.TryReach(Ctx, button, out var point, out _)) return false;
         Stick.Release();
-        Step();
+        RectF last = default;
+        int still = 0;
+        for (int frame = 0; frame < 60 * 5 && still < 20; frame++)
+        {
+            Step();
+            if (!button.IsAlive() || !PopupButtons.TryReach(Ctx, button, out _, out var rect))
+            {
+                still = 0;
+                continue;
+            }
+            still = rect == last ? still + 1 : 0;
+            last = rect;
+        }
+        if (still < 20 || !PopupButtons.TryReach(Ctx, button, out var point, out _)) return false;
         Finger.Press(point);
         Step(AutoplayBot.TapFrames);
         Finger.Release();
