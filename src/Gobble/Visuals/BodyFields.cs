@@ -14,7 +14,7 @@ internal static class BodyFields
         if (band <= 0f) return Vector3.Zero;
         var r = Radial(p);
         float front = Smooth(-0.2f, 1f, r.Z);
-        float around = Smooth(-0.6f, 0.6f, r.Z);
+        float around = Smooth(-0.85f, 0.45f, r.Z);
         return band * (new Vector3(0f, -0.025f * front, 0.12f * front * front) + r * (0.095f * around));
     }
 
@@ -23,7 +23,7 @@ internal static class BodyFields
         float band = Band((p.Y - 0.73f) / 0.27f);
         if (band <= 0f) return Vector3.Zero;
         var r = Radial(p);
-        float sideways = 0.25f + 0.75f * MathF.Sqrt(r.X * r.X + 0.01f);
+        float sideways = 0.5f + 0.5f * r.X * r.X;
         float back = Smooth(0.2f, 1f, -r.Z);
         return band * (r * (0.16f * sideways) + new Vector3(0f, 0f, -0.05f * back));
     }
@@ -34,7 +34,7 @@ internal static class BodyFields
         float band = Band((p.Y - 1.03f) / 0.15f);
         if (band <= 0f) return Vector3.Zero;
         var r = Radial(p);
-        return r * (0.07f * band * MathF.Sqrt(r.X * r.X + 0.01f));
+        return r * (0.07f * band * Smooth(0.25f, 0.9f, MathF.Abs(r.X)));
     }
 
     /// <summary>How far the arms move away from the body when they fatten.</summary>
@@ -60,8 +60,8 @@ internal static class BodyFields
         if (len < 1e-5f) return Vector3.Zero;
         var dir = d / len;
         var mirrored = dir with { X = MathF.Abs(dir.X) };
-        float cheek = Smooth(0.66f, 0.98f, Vector3.Dot(mirrored, CheekDirection));
-        float chin = Smooth(0.45f, 0.95f, Vector3.Dot(dir, ChinDirection));
+        float cheek = Smooth(0.74f, 0.98f, Vector3.Dot(mirrored, CheekDirection));
+        float chin = Smooth(0.62f, 0.95f, Vector3.Dot(dir, ChinDirection));
         float low = Smooth(0.1f, -0.75f, dir.Y);
         return dir * (0.065f * cheek) + new Vector3(0f, -0.04f, 0.05f) * chin + new Vector3(dir.X, 0f, dir.Z * 0.6f) * (0.065f * low);
     }

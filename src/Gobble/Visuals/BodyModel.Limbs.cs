@@ -19,7 +19,7 @@ public static partial class BodyModel
     public static Matrix4x4 LegRest(bool right)
         => Matrix4x4.CreateTranslation(HipRight with { X = (right ? 1f : -1f) * HipRight.X });
 
-    /// <summary>An arm in its bone's space (pivot at the shoulder, hanging along -Y): sleeve, arm and hand.</summary>
+    /// <summary>An arm in its bone's space (pivot at the shoulder, hanging along -Y): sleeve, arm, wristband and hand.</summary>
     public static Mesh BuildArm(bool right)
     {
         var rest = ArmRest(right, out var rotation);
@@ -27,8 +27,9 @@ public static partial class BodyModel
         var c = new MeshComposer(3, [.. ShapeNames]);
         c.Deform = (p, s) =>
         {
-            // Each cross-section moves as a whole, so the arm bends with the body instead of stretching.
-            var body = Vector3.Transform(new Vector3(0f, p.Y, 0f), rest);
+            // Each cross-section moves as a whole, so the arm bends with the body instead of stretching;
+            // the hand moves with its centre, so it keeps its round shape.
+            var body = Vector3.Transform(new Vector3(0f, MathF.Max(p.Y, HandY), 0f), rest);
             var field = s switch
             {
                 BellyShape => BodyFields.Belly(body),
@@ -37,13 +38,16 @@ public static partial class BodyModel
                 _ => Vector3.Zero,
             };
             var local = Vector3.Transform(field, toLocal);
-            if (s == ArmsShape) local += FromAxis(p, 0.03f, -0.46f) * (0.075f * Taper(p.Y));
+            if (s == ArmsShape) local += FromAxis(p, 0.03f, HandY) * (0.075f * Taper(p.Y));
             return local;
         };
         c.In(ClothSlot, Color.White, () => c.Tube(new Vector3(0f, 0.03f, 0f), new Vector3(0f, -0.16f, 0f), 0.098f, 0.09f, 20));
         c.Submesh = BodySlot;
         c.Tube(new Vector3(0f, -0.06f, 0f), new Vector3(0f, -0.39f, 0f), 0.066f, 0.06f, 16);
-        c.Ellipsoid(new Vector3(0f, -0.445f, 0.012f), new Vector3(0.082f, 0.088f, 0.082f), 16, 12);
+        c.Ellipsoid(new Vector3(0f, HandY, 0.012f), new Vector3(0.082f, 0.088f, 0.082f), 16, 12);
+        // A wristband in the hair colour ties the outfit together.
+        c.Submesh = HairSlot;
+        c.With(Matrix4x4.CreateTranslation(0f, -0.36f, 0f), () => c.Torus(0.062f, 0.022f, 20, 8));
         return c.Build(right ? "ArmR" : "ArmL");
     }
 
@@ -79,5 +83,7 @@ public static partial class BodyModel
     }
 
     // Upper arms fatten most, hands least.
-    private static float Taper(float y) => 0.3f + 0.7f * BodyFields.Smooth(-0.46f, -0.12f, y);
+    private static float Taper(float y) => 0.3f + 0.7f * BodyFields.Smooth(HandY, -0.12f, y);
+
+    private const float HandY = -0.445f;
 }

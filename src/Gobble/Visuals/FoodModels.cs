@@ -1,5 +1,6 @@
 using Gobble.Engine;
 using Gobble.Engine.Rendering;
+using Gobble.Visuals.Geometry;
 
 namespace Gobble.Visuals;
 
@@ -13,8 +14,8 @@ public static partial class FoodModels
     /// <summary>A new mesh and fresh materials for <paramref name="kind"/>.</summary>
     public static ModelData Build(FoodKind kind) => new(BuildMesh(kind), Materials(kind));
 
-    /// <summary>A new mesh for <paramref name="kind"/>.</summary>
-    public static Mesh BuildMesh(FoodKind kind) => kind switch
+    /// <summary>A new mesh for <paramref name="kind"/>, resting on its pivot.</summary>
+    public static Mesh BuildMesh(FoodKind kind) => Placement.RestOnGround(kind switch
     {
         FoodKind.CakeSlice => CakeSlice(),
         FoodKind.Burger => Burger(),
@@ -27,7 +28,7 @@ public static partial class FoodModels
         FoodKind.Drumstick => Drumstick(),
         FoodKind.CakePiece => CakePiece(),
         _ => throw Unknown(kind),
-    };
+    });
 
     /// <summary>Fresh materials for <paramref name="kind"/>, in slot order.</summary>
     public static Material[] Materials(FoodKind kind) => kind switch

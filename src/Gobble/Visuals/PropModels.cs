@@ -105,8 +105,8 @@ public static class PropModels
                 return at + p;
             }, 32, 20);
         }
-        Boulder(new Vector3(0f, 0.05f, 0f), new Vector3(0.42f, 0.42f, 0.36f), 1);
-        Boulder(new Vector3(0.4f, 0.03f, 0.2f), new Vector3(0.18f, 0.16f, 0.16f), 4);
+        Boulder(new Vector3(0f, 0.16f, 0f), new Vector3(0.42f, 0.42f, 0.36f), 1);
+        Boulder(new Vector3(0.4f, 0.07f, 0.2f), new Vector3(0.18f, 0.16f, 0.16f), 4);
         return c.Build("Rock");
     }
 
@@ -160,7 +160,7 @@ public static class PropModels
             return MathF.Sin(angle + 9f * p.Y) > 0f ? GamePalette.Ribbon : GamePalette.White;
         };
         foreach (float x in (ReadOnlySpan<float>)[-postX, postX])
-            c.Tube(new Vector3(x, 0f, 0f), new Vector3(x, postTop, 0f), 0.18f, 0.17f, 32, 16);
+            c.Tube(new Vector3(x, 0.18f, 0f), new Vector3(x, postTop, 0f), 0.18f, 0.17f, 32, 16);
         c.Paint = null;
 
         c.Submesh = 1;
@@ -179,7 +179,7 @@ public static class PropModels
         c.Tint = Color.White;
 
         c.Submesh = 2;
-        c.RoundedBox(new Vector3(0f, 2.62f, -0.02f), new Vector3(columns * cell + 0.16f, 2f * cell + 0.16f, 0.1f), 0.25f, 36, 14);
+        c.RoundedBox(new Vector3(0f, 2.62f, 0f), new Vector3(columns * cell + 0.16f, 2f * cell + 0.16f, 0.08f), 0.25f, 36, 14);
         foreach (float x in (ReadOnlySpan<float>)[-postX, postX])
             c.Sphere(new Vector3(x, postTop + 0.16f, 0f), 0.26f, 24, 16);
         return c.Build("Finish Arch");

@@ -1,0 +1,11 @@
+namespace Gobble.Sound.Synth;
+
+/// <summary>Oscillator shapes.</summary>
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+    Noise,
+}
