@@ -13,7 +13,7 @@ namespace Gobble.Camera;
 /// </summary>
 public sealed class PlayerDeathCameraShake : Component
 {
-    [Serialized] private Curve _ampliduteByRealTime = Curve.Linear(0f, 1f, 0.5f, 0f);
+    public Curve _ampliduteByRealTime = Curve.Linear(0f, 1f, 0.5f, 0f);
 
     private VirtualCamera? _camera;
     private VirtualCameraNoise? _noise;
