@@ -1,0 +1,21 @@
+using Gobble.Engine.Raylib;
+
+namespace Gobble.PlayTests;
+
+/// <summary>A test that needs a real window: skipped, with the reason, when no display can be reached.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    private static readonly Lazy<string?> NoDisplayReason = new(DisplayProbe.WhyNoDisplay);
+
+    public WindowFactAttribute()
+    {
+        if (NoDisplayReason.Value is { } reason) Skip = $"Window test skipped, {reason}.";
+    }
+}
+
+/// <summary>raylib keeps one window per process, so window tests run one after another.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}
