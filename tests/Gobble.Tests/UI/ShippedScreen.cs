@@ -1,0 +1,77 @@
+using System.Numerics;
+using Gobble.Engine;
+using Gobble.Engine.UI;
+using Gobble.Game;
+using Gobble.Meta;
+using Gobble.Tests.Core;
+using Gobble.UI;
+
+namespace Gobble.Tests.UI;
+
+/// <summary>A fresh engine over the shipped assets with the shipped game screen in an empty scene.</summary>
+internal sealed class ShippedScreen : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public ShippedScreen(bool withScreen = true, string? dataDir = null)
+    {
+        LevelManager.ResetStaticsForTests();
+        VariableTracker.ResetForTests();
+        GameKinds.Register();
+        Ctx = new EngineContext(new EngineOptions
+        {
+            RethrowHookErrors = true, InMemoryPrefs = dataDir is null, DataDir = dataDir, Seed = 3, AssetsRoot = TempAssets.ShippedRoot,
+        });
+        Ctx.Log.AddSink(Log);
+        if (withScreen) Screen = Ctx.Assets.InstantiatePrefab("Prefabs/UI/GameScreen").GetComponent<GameScreen>()!;
+    }
+
+    public EngineContext Ctx { get; }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public GameScreen Screen { get; } = null!;
+
+    public Popup[] Open => Screen.CurrentPopupsP.ToArray();
+
+    public PopupBackground[] Backgrounds => Screen.CurrentPanels.ToArray();
+
+    public void Step(int frames = 1) => Ctx.StepFrames(frames, Frame);
+
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>What a tap at the middle of the window would hit.</summary>
+    public Graphic? HitAtCentre() => HitAt(Ctx.Ui.ScreenSize / 2);
+
+    /// <summary>What a tap at a window point (origin top left) would hit.</summary>
+    public Graphic? HitAt(Vector2 screenPoint)
+    {
+        Ctx.Ui.UpdateLayout();
+        return Ctx.Ui.Raycast(screenPoint);
+    }
+
+    /// <summary>Presses and releases the primary pointer over a graphic, a frame each.</summary>
+    public void Tap(Graphic target)
+    {
+        Ctx.Ui.UpdateLayout();
+        TapAt(target.ScreenRect.Center);
+    }
+
+    /// <summary>Presses and releases the primary pointer at a window point (origin top left), a frame each.</summary>
+    public void TapAt(Vector2 screenPoint)
+    {
+        var input = new Vector2(screenPoint.X, Ctx.Ui.ScreenSize.Y - screenPoint.Y);
+        Ctx.Input.SetPointer(0, input, true);
+        Step();
+        Ctx.Input.SetPointer(0, input, false);
+        Step();
+        Ctx.Input.RemovePointer(0);
+    }
+
+    public void Dispose()
+    {
+        Ctx.Dispose();
+        LevelManager.ResetStaticsForTests();
+        VariableTracker.ResetForTests();
+    }
+}
