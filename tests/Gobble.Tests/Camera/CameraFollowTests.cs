@@ -94,11 +94,11 @@ public sealed class CameraFollowTests : IDisposable
     [Fact]
     public void AWin_MovesTheCameraOn_AndAMissingCameraManagerDoesNotStopTheWin()
     {
-        _f.F.PopupTemplate<UI.WinPopup>("WinPopup");
+        _f.F.PopupTemplate<global::Gobble.UI.WinPopup>("WinPopup");
         var scene = _f.StartedScene();
         var popups = new List<string>();
         using var disposal = new EventDisposal();
-        EventManager.Add<Meta.CurrencyReward>(PopupsEnum.OpenWinPopup, _ => popups.Add("win")).AddTo(disposal);
+        EventManager.Add<global::Gobble.Meta.CurrencyReward>(PopupsEnum.OpenWinPopup, _ => popups.Add("win")).AddTo(disposal);
         var states = scene.Camera!.States;
         var first = states.State;
         GameScene.Raise(MainEnumEvent.Win);
