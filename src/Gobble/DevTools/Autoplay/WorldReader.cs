@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.Physics;
+using Gobble.Game;
 using Gobble.Player;
 
 namespace Gobble.DevTools.Autoplay;
@@ -14,8 +15,11 @@ public sealed class WorldReader
     /// <summary>The tag the player's contacts compare to eat a thing.</summary>
     public const string FoodTag = "Food";
 
+    public const string EnemyTag = "Enemy";
+
     private readonly EngineContext _ctx;
     private readonly HashSet<Food> _seenFood = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<GameObject> _seenUnits = new(ReferenceEqualityComparer.Instance);
 
     public WorldReader(EngineContext ctx) => _ctx = ctx;
 
@@ -47,8 +51,10 @@ public sealed class WorldReader
 
     private void ReadUnits(BotWorld world, PlayerInfo player)
     {
+        _seenUnits.Clear();
         foreach (var unit in _ctx.Scenes.FindAll<UnitInfo>())
         {
+            _seenUnits.Add(unit.GameObject);
             if (ReferenceEquals(unit, player) || unit is PlayerInfo || unit.GetIsEated()) continue;
             var food = unit.GetFoodComponent();
             var body = unit.GetComponent<Rigidbody>();
@@ -56,14 +62,35 @@ public sealed class WorldReader
             world.Units.Add(new UnitSpot(unit, Ground(unit.Transform.Position), velocity, Radius(unit.GameObject, 0.5f),
                 FatOf(unit.GetFatController()), food is not null && food.Enabled));
         }
+        // Something tagged as an enemy without the identity of a unit: its fat is unknown, so keep clear of it.
+        foreach (var tagged in _ctx.Scenes.FindWithTag(EnemyTag))
+        {
+            if (tagged.GetComponentInParent<UnitInfo>() is { } owner && _seenUnits.Contains(owner.GameObject)) continue;
+            world.Units.Add(new UnitSpot(tagged, Ground(tagged.Transform.Position), Vector2.Zero, Radius(tagged, 0.5f), int.MaxValue, false));
+        }
     }
 
     // The contact rule compares fat with the overflow beyond the cap included.
     private static int FatOf(FatController? fat) => fat?.GetCurrentFatPercents(false) ?? 0;
 
-    private static void ReadFinish(BotWorld world)
+    // The nearest live finish volume, by the centre of its collider.
+    private void ReadFinish(BotWorld world)
     {
+        float best = float.PositiveInfinity;
+        foreach (var finish in _ctx.Scenes.FindAll<FinishTrigger>())
+        {
+            if (!finish.IsActiveAndEnabled) continue;
+            var collider = finish.GetComponent<Collider>();
+            var centre = collider is null ? finish.Transform.Position : Centre(collider.Bounds);
+            var at = Ground(centre);
+            float distance = Vector2.DistanceSquared(at, world.Player);
+            if (distance >= best) continue;
+            best = distance;
+            world.Finish = at;
+        }
     }
+
+    private static Vector3 Centre((Vector3 Min, Vector3 Max) bounds) => (bounds.Min + bounds.Max) * 0.5f;
 
     // Half the widest ground extent of the object's colliders: fatter units are bigger.
     private float Radius(GameObject go, float fallback)
