@@ -11,7 +11,7 @@ public sealed partial class AutoplayBot
     private double _playStartedAt;
     private bool _headingForFinish;
     private BotGoal _lastGoal;
-    private readonly LedgeGuard _ledges = new();
+    private readonly PathGuard _path = new();
 
     /// <summary>The player's stick maps its x to world x and its y to world z.</summary>
     public static Vector2 ToStick(Vector2 ground) => ground;
@@ -63,17 +63,29 @@ public sealed partial class AutoplayBot
             Ctx.Log.Info(decision.Goal == BotGoal.Finish ? "Autoplay: nothing left to eat; heading for the finish." : "Autoplay: nothing to eat and no finish in sight; walking on.");
         _lastGoal = decision.Goal;
         var direction = Progress.Update(now, _world.Player, decision);
-        direction = GuardLedges(direction);
+        direction = GuardPath(direction);
         LastDecision = decision with { Direction = direction };
         Stick.Steer(ToStick(direction));
     }
 
-    private Vector2 GuardLedges(Vector2 direction)
+    private Vector2 GuardPath(Vector2 direction)
     {
         var player = Gobble.Player.PlayerInfo.Instance.OrNull();
         if (player is null) return direction;
         var root = player.Transform;
-        return _ledges.Guard(root.Position, _world.PlayerRadius, direction, collider => collider.Transform.IsChildOf(root));
+        return _path.Guard(root.Position, _world.PlayerRadius, direction, collider => collider.Transform.IsChildOf(root) || IsPassable(collider.GameObject));
+    }
+
+    // Food and units are steered for or around; bumping into them is what the game is about.
+    private static bool IsPassable(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            var tag = t.GameObject.Tag;
+            if (tag is WorldReader.FoodTag or WorldReader.EnemyTag or "Player" or "Boss") return true;
+            if (t.GameObject.GetComponent<Gobble.Player.UnitInfo>() is not null || t.GameObject.GetComponent<Gobble.Player.Food>() is not null) return true;
+        }
+        return false;
     }
 
     private void PressToStart(double now)
@@ -84,7 +96,7 @@ public sealed partial class AutoplayBot
         Reader.Read(_world);
         var direction = Steering.Decide(_world, Settings).Direction;
         if (direction == Vector2.Zero) direction = Steering.Forward;
-        direction = GuardLedges(direction);
+        direction = GuardPath(direction);
         // A press that has not started play in a while is lifted and tried again.
         if (Stick.IsHolding && now - Finger.LastPressTime > Settings.StartRetrySeconds)
         {
