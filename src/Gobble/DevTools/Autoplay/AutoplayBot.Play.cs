@@ -12,6 +12,7 @@ public sealed partial class AutoplayBot
     private bool _headingForFinish;
     private BotGoal _lastGoal;
     private readonly PathGuard _path = new();
+    private NavPlanner? _paths;
 
     /// <summary>The player's stick maps its x to world x and its y to world z.</summary>
     public static Vector2 ToStick(Vector2 ground) => ground;
@@ -31,6 +32,7 @@ public sealed partial class AutoplayBot
             AttemptsStarted++;
             _playStartedAt = Time.FrameTime;
             ForgetAttempt();
+            BakePaths();
             Ctx.Log.Info($"Autoplay: play started at level index {LevelManager.LevelIndex}.");
         }
         else if (!started && _wasStarted)
@@ -58,7 +60,8 @@ public sealed partial class AutoplayBot
             _headingForFinish = true;
             Ctx.Log.Info("Autoplay: out of time for eating; heading for the finish.");
         }
-        var decision = Steering.Decide(_world, Settings, target => Progress.IsGivenUp(target, now), _headingForFinish);
+        Paths.SetTime(now);
+        var decision = Steering.Decide(_world, Settings, target => Progress.IsGivenUp(target, now), _headingForFinish, Paths);
         if (decision.Goal != _lastGoal && decision.Goal is BotGoal.Finish or BotGoal.Wander)
             Ctx.Log.Info(decision.Goal == BotGoal.Finish ? "Autoplay: nothing left to eat; heading for the finish." : "Autoplay: nothing to eat and no finish in sight; walking on.");
         _lastGoal = decision.Goal;
@@ -66,6 +69,22 @@ public sealed partial class AutoplayBot
         direction = GuardPath(direction);
         LastDecision = decision with { Direction = direction };
         Stick.Steer(ToStick(direction));
+    }
+
+    private NavPlanner Paths => _paths ??= new NavPlanner(Ctx, GameObject, Settings.PathRadius);
+
+    // The level is built by the time play starts; a level without static colliders leaves straight lines.
+    private void BakePaths()
+    {
+        try
+        {
+            Paths.Bake();
+        }
+        catch (InvalidOperationException e)
+        {
+            Paths.Forget();
+            Ctx.Log.Warning($"Autoplay: no walkable surface for this level, walking straight ({e.Message}).");
+        }
     }
 
     private Vector2 GuardPath(Vector2 direction)

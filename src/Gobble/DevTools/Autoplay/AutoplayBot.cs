@@ -63,6 +63,7 @@ public sealed partial class AutoplayBot : Component
         Ctx.Scenes.SceneLoaded -= OnSceneLoaded;
         LevelManager.LevelLoaded -= OnLevelLoaded;
         _finger?.ReleaseAll();
+        _paths?.Dispose();
     }
 
     protected override void OnDisabled() => _finger?.ReleaseAll();

@@ -24,6 +24,9 @@ public sealed class AutoplaySettings
     /// <summary>A unit worth eating is chased as if it were this share of its distance away.</summary>
     public float PreyPreference = 0.8f;
 
+    /// <summary>Metres the bot's planned ways keep from walls (less than the player's body, so that gates the player fits through stay open).</summary>
+    public float PathRadius = 0.3f;
+
     /// <summary>Seconds over which the bot must move or close in on its target, or count as stuck.</summary>
     public float StuckWindow = 1.5f;
 

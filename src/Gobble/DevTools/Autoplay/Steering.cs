@@ -13,47 +13,49 @@ public static class Steering
 
     /// <param name="skip">Targets to leave alone this frame (given up after getting stuck on them).</param>
     /// <param name="headForFinish">Ignore food and prey and go to the finish (the time budget ran out).</param>
-    public static SteeringDecision Decide(BotWorld world, AutoplaySettings settings, Func<object, bool>? skip = null, bool headForFinish = false)
+    /// <param name="paths">Walking distances and ways round walls; straight lines when not given.</param>
+    public static SteeringDecision Decide(BotWorld world, AutoplaySettings settings, Func<object, bool>? skip = null, bool headForFinish = false,
+        IPathPlanner? paths = null)
     {
         if (!world.HasPlayer) return SteeringDecision.Idle;
-        var goal = headForFinish ? default : PickTarget(world, settings, skip);
+        paths ??= StraightLines.Instance;
+        var goal = headForFinish ? default : PickTarget(world, settings, skip, paths);
         if (goal.Goal == BotGoal.None)
         {
             goal = world.Finish is { } finish
-                ? new SteeringDecision(Vector2.Zero, BotGoal.Finish, null, finish, Vector2.Distance(world.Player, finish))
+                ? new SteeringDecision(Vector2.Zero, BotGoal.Finish, null, finish, paths.Distance(world.Player, finish))
                 : new SteeringDecision(Vector2.Zero, BotGoal.Wander, null, world.Player + Forward * 10f, 10f);
         }
-        var toTarget = goal.TargetPosition - world.Player;
+        var toTarget = (goal.Goal == BotGoal.Wander ? goal.TargetPosition : paths.Waypoint(world.Player, goal.TargetPosition)) - world.Player;
         var pull = toTarget.LengthSquared() > 1e-8f ? Vector2.Normalize(toTarget) : Forward;
         return goal with { Direction = AvoidThreats(world, settings, pull) };
     }
 
-    /// <summary>The food or prey with the lowest cost, or a decision with <see cref="BotGoal.None"/>.</summary>
-    public static SteeringDecision PickTarget(BotWorld world, AutoplaySettings settings, Func<object, bool>? skip = null)
+    /// <summary>The reachable food or prey with the lowest cost, or a decision with <see cref="BotGoal.None"/>.</summary>
+    public static SteeringDecision PickTarget(BotWorld world, AutoplaySettings settings, Func<object, bool>? skip = null, IPathPlanner? paths = null)
     {
+        paths ??= StraightLines.Instance;
+        var candidates = new List<(BotGoal Goal, object Key, Vector2 Position, float Weight, float Straight)>();
+        foreach (var food in world.Food)
+            if (skip?.Invoke(food.Key) != true)
+                candidates.Add((BotGoal.Food, food.Key, food.Position, 1f, Vector2.Distance(world.Player, food.Position)));
+        foreach (var unit in world.Units)
+            if (world.IsPrey(unit) && skip?.Invoke(unit.Key) != true)
+                candidates.Add((BotGoal.Prey, unit.Key, unit.Position, settings.PreyPreference, Vector2.Distance(world.Player, unit.Position)));
+        candidates.Sort(static (a, b) => (a.Straight * a.Weight).CompareTo(b.Straight * b.Weight));
         var best = SteeringDecision.Idle;
         float bestCost = float.PositiveInfinity;
-        foreach (var food in world.Food)
+        foreach (var c in candidates)
         {
-            if (skip?.Invoke(food.Key) == true) continue;
-            float distance = Vector2.Distance(world.Player, food.Position);
-            float cost = distance + DangerCost(world, settings, food.Position, food.Key);
-            if (cost < bestCost)
-            {
-                bestCost = cost;
-                best = new SteeringDecision(Vector2.Zero, BotGoal.Food, food.Key, food.Position, distance);
-            }
-        }
-        foreach (var unit in world.Units)
-        {
-            if (!world.IsPrey(unit) || skip?.Invoke(unit.Key) == true) continue;
-            float distance = Vector2.Distance(world.Player, unit.Position);
-            float cost = distance * settings.PreyPreference + DangerCost(world, settings, unit.Position, unit.Key);
-            if (cost < bestCost)
-            {
-                bestCost = cost;
-                best = new SteeringDecision(Vector2.Zero, BotGoal.Prey, unit.Key, unit.Position, distance);
-            }
+            // A walk is never shorter than the straight line: a target that cannot win that way needs no path.
+            float danger = DangerCost(world, settings, c.Position, c.Key);
+            if (c.Straight * c.Weight + danger >= bestCost) continue;
+            float distance = paths.Distance(world.Player, c.Position);
+            if (float.IsPositiveInfinity(distance)) continue;
+            float cost = distance * c.Weight + danger;
+            if (cost >= bestCost) continue;
+            bestCost = cost;
+            best = new SteeringDecision(Vector2.Zero, c.Goal, c.Key, c.Position, distance);
         }
         return best;
     }
