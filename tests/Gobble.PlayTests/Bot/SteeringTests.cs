@@ -95,6 +95,19 @@ public sealed class SteeringTests
     }
 
     [Fact]
+    public void RightNextToAFatterUnit_TheWayNeverClosesTheGap()
+    {
+        var world = World();
+        world.Finish = new Vector2(0, 20);
+        // The finish lies behind a fat unit that fills the way; the gap is already small.
+        world.Units.Add(Unit("guard", 0, 1.2f, 90));
+
+        var decision = Steering.Decide(world, _settings);
+
+        Assert.True(decision.Direction.Y <= 1e-4f, $"walks into the guard: {decision.Direction}");
+    }
+
+    [Fact]
     public void AFarThreat_DoesNotChangeTheWay()
     {
         var world = World();

@@ -66,7 +66,7 @@ public sealed partial class AutoplayBot
             Ctx.Log.Info(decision.Goal == BotGoal.Finish ? "Autoplay: nothing left to eat; heading for the finish." : "Autoplay: nothing to eat and no finish in sight; walking on.");
         _lastGoal = decision.Goal;
         var direction = Progress.Update(now, _world.Player, decision);
-        direction = GuardPath(direction);
+        direction = Steering.KeepOff(_world, Settings, GuardPath(direction));
         LastDecision = decision with { Direction = direction };
         Stick.Steer(ToStick(direction));
     }
@@ -95,14 +95,16 @@ public sealed partial class AutoplayBot
         return _path.Guard(root.Position, _world.PlayerRadius, direction, collider => collider.Transform.IsChildOf(root) || IsPassable(collider.GameObject));
     }
 
-    // Food and units are steered for or around; bumping into them is what the game is about.
+    // Food and units are steered for or around; bumping into them is what the game is about. Something tagged as an
+    // enemy without a unit's identity cannot be eaten or eat: it is only in the way.
     private static bool IsPassable(GameObject go)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)
         {
-            var tag = t.GameObject.Tag;
-            if (tag is WorldReader.FoodTag or WorldReader.EnemyTag or "Player" or "Boss") return true;
-            if (t.GameObject.GetComponent<Gobble.Player.UnitInfo>() is not null || t.GameObject.GetComponent<Gobble.Player.Food>() is not null) return true;
+            var current = t.GameObject;
+            if (current.GetComponent<Gobble.Player.UnitInfo>() is not null) return true;
+            if (current.Tag is WorldReader.FoodTag or "Player" or "Boss" || current.GetComponent<Gobble.Player.Food>() is { } food && !current.CompareTag(WorldReader.EnemyTag))
+                return true;
         }
         return false;
     }

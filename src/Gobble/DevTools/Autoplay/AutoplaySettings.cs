@@ -9,6 +9,9 @@ public sealed class AutoplaySettings
     /// <summary>Metres of clearance the bot keeps from units that would eat it.</summary>
     public float AvoidRadius = 3.5f;
 
+    /// <summary>Metres of gap to a fatter unit inside which the bot never walks closer, whatever pulls it.</summary>
+    public float KeepOffGap = 0.6f;
+
     /// <summary>How hard a threat pushes the bot away, against a pull of 1 towards the target.</summary>
     public float RepelStrength = 2.5f;
 

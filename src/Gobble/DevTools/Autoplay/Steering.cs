@@ -101,8 +101,24 @@ public static class Steering
             // Pulling straight into the threat cancels the push: take the sideways way out in full.
             if (Vector2.Dot(pull, away) < -0.9f) sum += side * push;
         }
-        if (sum.LengthSquared() > 1e-6f) return Vector2.Normalize(sum);
-        return lastSide != Vector2.Zero ? lastSide : pull;
+        var way = sum.LengthSquared() > 1e-6f ? Vector2.Normalize(sum) : lastSide != Vector2.Zero ? lastSide : pull;
+        return KeepOff(world, settings, way);
+    }
+
+    // Right next to a fatter unit, no push may close the gap further: the part of the way towards it is dropped.
+    public static Vector2 KeepOff(BotWorld world, AutoplaySettings settings, Vector2 way)
+    {
+        foreach (var unit in world.Units)
+        {
+            if (!world.IsThreat(unit)) continue;
+            var offset = unit.Position - world.Player;
+            float centre = offset.Length();
+            if (centre < 1e-5f || centre - unit.Radius - world.PlayerRadius >= settings.KeepOffGap) continue;
+            var toward = offset / centre;
+            float closing = Vector2.Dot(way, toward);
+            if (closing > 0f) way -= toward * closing;
+        }
+        return way.LengthSquared() > 1e-6f ? Vector2.Normalize(way) : Vector2.Zero;
     }
 
     public static float DistanceToSegment(Vector2 point, Vector2 a, Vector2 b)
