@@ -7,7 +7,7 @@ namespace Gobble.PlayTests.Game;
 public sealed class AllLevelsTests : IDisposable
 {
     /// <summary>Seconds of play after which the test skips a level the bot has not finished (never the first one).</summary>
-    private const int SkipAfterSeconds = 60;
+    private const int SkipAfterSeconds = 90;
 
     private readonly GameHarness _game = new();
     private readonly List<int> _indexes = new();

@@ -59,8 +59,9 @@ public sealed class GameSceneTests : IDisposable
         EventManager.Invoke(MainEnumEvent.NextLevel);
         Assert.Equal(1, _ctx.Prefs.GetInt("LevelIndex"));
         Assert.Equal(1, _ctx.Prefs.GetInt("RealLevelIndex"));
-        Assert.Same(LevelsConfig.Instance.Main[0], LevelManager.CurrentLevelData);
+        Assert.Same(LevelManager.GetLevelAsset(1), LevelManager.CurrentLevelData);
         Assert.False(tutorial.IsAlive());
-        Assert.Single(Levels);
+        Assert.Empty(Levels);
+        Assert.Single(_ctx.Scenes.ActiveScene.RootObjects, r => r.Name == "Tutorial 2" && r.IsAlive());
     }
 }
