@@ -152,8 +152,8 @@ def dot(x, y):
     return circle(x, y, 128, 128, 120)
 
 
-def blob_art():
-    """The mascot: a round, happy eater (coloured, not tinted)."""
+def blob_art(name="Mascot", sad=False):
+    """The mascot: a round, happy eater, or a glum one (coloured, not tinted)."""
     size = 512
     pixels = []
     body = (255, 146, 62)
@@ -190,8 +190,18 @@ def blob_art():
                     col[q] = col[q] * (1 - k) + colr[q] * k
             over(cheek_l, (255, 110, 110), 24)
             over(cheek_r, (255, 110, 110), 24)
-            over(mouth_fill, (120, 30, 50))
-            over(tongue, (255, 96, 120))
+            if sad:
+                # A wobbly frown, worried brows and a tear.
+                frown = abs(circle(x, y, 256, 430, 90)) - 11
+                frown = max(frown, y - 372)
+                over(frown, (120, 30, 50))
+                over(segment(x, y, 150, 172, 226, 146, 10), (200, 90, 30))
+                over(segment(x, y, 362, 172, 286, 146, 10), (200, 90, 30))
+                tear = min(circle(x, y, 150, 300, 20), triangle(x, y, [(150, 262), (168, 296), (132, 296)]))
+                over(tear, (110, 200, 255))
+            else:
+                over(mouth_fill, (120, 30, 50))
+                over(tongue, (255, 96, 120))
             over(eye_l, (255, 255, 255))
             over(eye_r, (255, 255, 255))
             over(pupil_l, (40, 30, 60))
@@ -201,7 +211,7 @@ def blob_art():
             outline = abs(b) - 5
             over(outline, (200, 90, 30))
             pixels.append((int(col[0]), int(col[1]), int(col[2]), int(a * 255)))
-    png(os.path.join(OUT, "Mascot.png"), size, size, pixels)
+    png(os.path.join(OUT, name + ".png"), size, size, pixels)
 
 
 def gradient(name, top, bottom, h=256):
@@ -267,6 +277,7 @@ if __name__ == "__main__":
                     ("Check", check), ("Dot", dot)]:
         icon(name, f)
     blob_art()
+    blob_art("MascotSad", sad=True)
     gradient("SkyGradient", (92, 196, 255), (255, 170, 210))
     confetti()
     print("icons written to", OUT)

@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly bool[] _wasDown = new bool[KeyCount];
     private readonly bool[] _raw = new bool[KeyCount];
     private readonly bool[] _pressedLatch = new bool[KeyCount];
+    private readonly bool[] _scripted = new bool[KeyCount];
     private readonly List<PointerState> _pointers = new(4);
     private readonly Dictionary<int, (Vector2 Position, bool Down)> _rawPointers = new();
     private readonly System.Text.StringBuilder _rawText = new();
@@ -52,6 +53,9 @@ public sealed class InputState
         if (down) _pressedLatch[(int)key] = true;
     }
 
+    /// <summary>Holds a key from a script (a bot, a test harness) until released here, whatever the backend feeds.</summary>
+    public void SetScriptedKey(Key key, bool down) => _scripted[(int)key] = down;
+
     public void SetPointer(int id, Vector2 position, bool down) => _rawPointers[id] = (position, down);
 
     public void RemovePointer(int id) => _rawPointers.Remove(id);
@@ -74,7 +78,7 @@ public sealed class InputState
         {
             _wasDown[i] = _down[i];
             // A key pressed and released between two frames still reads as pressed for one frame.
-            _down[i] = _raw[i] || _pressedLatch[i] && !_wasDown[i];
+            _down[i] = _raw[i] || _scripted[i] || _pressedLatch[i] && !_wasDown[i];
             _pressedLatch[i] = false;
         }
         // Pointers: keep order by id, carry previous state for edges.

@@ -20,6 +20,9 @@ public sealed class CameraManager : Component
     public Transform? _targetTransform;
     public Rigidbody? _targetRigidbody;
 
+    /// <summary>What grows on screen (the player's body): framing states that ask for it widen with its scale.</summary>
+    public Transform? _sizeSource;
+
     /// <summary>The last camera manager created.</summary>
     public static CameraManager? Instance { get; private set; }
 
@@ -91,6 +94,18 @@ public sealed class CameraManager : Component
     {
         _targetRigidbody = rigidbody;
         _targetTransform = null;
+    }
+
+    /// <summary>The largest axis of the size source's scale; 1 without one.</summary>
+    public float TargetSize
+    {
+        get
+        {
+            if (!_sizeSource.IsAlive()) return 1f;
+            var s = _sizeSource.LossyScale;
+            float size = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            return float.IsFinite(size) && size > 0f ? size : 1f;
+        }
     }
 
     public Vector3 GetTargetPosition()

@@ -86,8 +86,10 @@ public sealed class CameraStateSwitcher : Component
     public void TryChangeState(CameraState? state)
     {
         if (state is null) return;
-        _fromSpeed = SmoothSpeed;
-        _fromOffset = SmoothedOffset;
+        // The first state starts from its own values: blending from nothing would swoop the camera into its target.
+        bool first = State is null;
+        _fromSpeed = first ? state.smoothSpeed : SmoothSpeed;
+        _fromOffset = first ? state.offset : SmoothedOffset;
         State = state;
         _transition?.Kill();
         _transition = null;

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Gobble.Engine;
 using Gobble.Engine.Audio;
 using Gobble.Engine.Serialization;
+using Gobble.Sound.Synth;
 
 namespace Gobble.Sound;
 
@@ -32,12 +33,23 @@ public static class SoundClipLibrary
         s_made.Clear();
     }
 
-    /// <summary>Registers the file reader of clips (once per process).</summary>
+    internal static void ClearSynthesizerForTests()
+    {
+        s_synthesize = null;
+        s_synthNames = [];
+        s_made.Clear();
+    }
+
+    /// <summary>Registers the file reader of clips (once per process), with the game's own sounds as the synthesized ones.</summary>
     public static void Register()
     {
         if (Interlocked.Exchange(ref s_registered, 1) == 1) return;
+        UseGameSounds();
         JsonValueConverters.Register<AudioClip?>(Read);
     }
+
+    /// <summary>Names every sound the game makes in code.</summary>
+    public static void UseGameSounds() => UseSynthesizer(GameSounds.Names, GameSounds.CreateClip);
 
     /// <summary>The synthesized clip named <paramref name="name"/>, made on first use; null when no such sound is made.</summary>
     public static AudioClip? Synth(string name)

@@ -18,11 +18,5 @@ public sealed class ChestPopup : Popup
 
     public double startKeysCount;
 
-    public void Initialize() { }
-
-    public void OpenChest() { }
-
-    public void Next() { }
-
     public void ADSAddKey() => Ctx.Log.Info("Invoke ADS");
 }

@@ -21,7 +21,8 @@ public sealed class PopupBackground : Component
 
     private CanvasGroup? _canvasGroup;
 
-    private CanvasGroup? Group => _canvasGroup.IsAlive() ? _canvasGroup : _canvasGroup = GetComponent<CanvasGroup>();
+    /// <summary>The opacity and input group of this object, taken (or added) at first use.</summary>
+    public CanvasGroup CanvasGroup => _canvasGroup.OrNull() ?? (_canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>());
 
     /// <summary>The opacity and input group of this object, taken (or added) at first use.</summary>
     public CanvasGroup CanvasGroup => Group ?? (_canvasGroup = GameObject.AddComponent<CanvasGroup>());
@@ -38,7 +39,7 @@ public sealed class PopupBackground : Component
         if (IsClosing) return;
         IsClosing = true;
         // Whatever the closing effect, the screen behind is usable again at once.
-        if (Group is { } group) group.BlocksRaycasts = false;
+        CanvasGroup.BlocksRaycasts = false;
         if (Button.IsAlive()) Button.Interactable = false;
         if (Callbacks.OnClose.PersistentCount == 0 && Callbacks.OnClose.ListenerCount == 0)
         {
@@ -51,7 +52,7 @@ public sealed class PopupBackground : Component
     /// <summary>Fades the dim in from transparent (an opening effect for designers).</summary>
     public void FadeIn()
     {
-        var group = Group ?? GameObject.AddComponent<CanvasGroup>();
+        var group = CanvasGroup;
         Tween.Kill(group);
         group.Alpha = 0f;
         Ctx.Tweens.To(() => group.Alpha, a => group.Alpha = a, _shownAlpha, _fadeDuration).SetTarget(group).SetRealTime();
@@ -60,12 +61,7 @@ public sealed class PopupBackground : Component
     /// <summary>Fades the dim out, then removes it (a closing effect for designers).</summary>
     public void FadeOutAndDestroy()
     {
-        var group = Group;
-        if (group is null)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        var group = CanvasGroup;
         Tween.Kill(group);
         var go = GameObject;
         Ctx.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, _fadeDuration).SetTarget(group).SetRealTime()

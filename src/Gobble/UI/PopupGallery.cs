@@ -16,6 +16,9 @@ public sealed class PopupGallery : Component
     /// <summary>Coins the win popup shows.</summary>
     public int _winCoins = 25;
 
+    /// <summary>Picture the stage-complete popup shows for its passed stages.</summary>
+    public string _stepSprite = "Textures/UI/Mascot.png";
+
     private int _frames;
     private int _shown = -1;
 
@@ -36,7 +39,11 @@ public sealed class PopupGallery : Component
         screen.OpenPopup<Popup>(name, popup =>
         {
             if (popup is WinPopup win) win.Initialize(new CurrencyReward { Count = _winCoins });
-            if (popup is Popup_Step_Complete step) step.Initialize(null, 2);
+            if (popup is Popup_Step_Complete step)
+            {
+                var face = new Gobble.Engine.UI.Sprite(_stepSprite);
+                step.Initialize(null, 2, [face, face, face], face);
+            }
         }, skipBlackButton: name != GameScreen.SettingsPopupName);
     }
 }

@@ -35,6 +35,25 @@ public sealed class CameraFollowTests : IDisposable
         Assert.True(Vector3.Distance(goal, rig.Transform.Position) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 0f, 1f)]
+    [InlineData(3f, 0.5f, 0f, 2f)]
+    [InlineData(4f, 0.3f, 0.5f, 1.9f)]
+    public void AGrowingBody_WidensTheFraming(float size, float framing, float lift, float factor)
+    {
+        var state = State(1f, Offset, transition: 0f);
+        state.sizeFraming = framing;
+        state.sizeLift = lift;
+        var rig = Build(_f, state);
+        var body = _f.F.Build("Body", go => go.Transform.LocalScale = new Vector3(size)).Transform;
+        rig.Manager.SetTarget(body);
+        rig.Manager._sizeSource = body;
+        _f.Frames(5, 0.02f);
+        var expected = Offset * factor + new Vector3(0f, lift * (size - 1f), 0f);
+        Assert.True(Vector3.Distance(expected, rig.Transform.Position) < 1e-3f, $"camera at {rig.Transform.Position}, expected {expected}");
+        Assert.Equal(size, rig.Manager.TargetSize);
+    }
+
     [Fact]
     public void WhilePaused_TheCameraStaysWhereItIs()
     {
@@ -94,11 +113,11 @@ public sealed class CameraFollowTests : IDisposable
     [Fact]
     public void AWin_MovesTheCameraOn_AndAMissingCameraManagerDoesNotStopTheWin()
     {
-        _f.F.PopupTemplate<global::Gobble.UI.WinPopup>("WinPopup");
+        _f.F.PopupTemplate<Gobble.UI.WinPopup>("WinPopup");
         var scene = _f.StartedScene();
         var popups = new List<string>();
         using var disposal = new EventDisposal();
-        EventManager.Add<global::Gobble.Meta.CurrencyReward>(PopupsEnum.OpenWinPopup, _ => popups.Add("win")).AddTo(disposal);
+        EventManager.Add<Gobble.Meta.CurrencyReward>(PopupsEnum.OpenWinPopup, _ => popups.Add("win")).AddTo(disposal);
         var states = scene.Camera!.States;
         var first = states.State;
         GameScene.Raise(MainEnumEvent.Win);

@@ -36,6 +36,15 @@ public sealed class CameraStateSwitcherTests : IDisposable
     }
 
     [Fact]
+    public void TheFirstState_StartsFromItsOwnValues()
+    {
+        var rig = Build(_f, State(0.3f, Up10, transition: 1f));
+        _f.Frame();
+        Assert.Equal(0.3f, rig.Switcher.SmoothSpeed);
+        Assert.Equal(Up10, rig.Switcher.SmoothedOffset);
+    }
+
+    [Fact]
     public void AChangeMidTransition_StartsFromTheHalfBlendedValues()
     {
         var a = State(0.1f, Vector3.Zero, transition: 0f);

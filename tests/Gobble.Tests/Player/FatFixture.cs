@@ -168,11 +168,20 @@ internal sealed class FatFixture : IDisposable
         return meat;
     }
 
-    /// <summary>Copies the game's shipped prefabs into this engine's assets folder, so they load next to the test configurations.</summary>
+    /// <summary>
+    /// Copies the game's shipped prefabs (and the animations they use) into this engine's assets folder, so they
+    /// load next to the test configurations.
+    /// </summary>
     public void UseShippedPrefabs()
     {
-        string from = Path.Combine(Gobble.Tests.Core.TempAssets.ShippedRoot, "Prefabs");
-        string to = Path.Combine(Ctx.Options.AssetsRoot!, "Prefabs");
+        Copy("Prefabs");
+        Copy(Path.Combine("Resources", "Animations"));
+    }
+
+    private void Copy(string folder)
+    {
+        string from = Path.Combine(Gobble.Tests.Core.TempAssets.ShippedRoot, folder);
+        string to = Path.Combine(Ctx.Options.AssetsRoot!, folder);
         foreach (var file in Directory.EnumerateFiles(from, "*.json", SearchOption.AllDirectories))
         {
             string target = Path.Combine(to, Path.GetRelativePath(from, file));

@@ -16,7 +16,7 @@ public sealed class FatGameSceneTests : IDisposable
     public FatGameSceneTests()
     {
         LevelManager.ResetStaticsForTests();
-        global::Gobble.Meta.VariableTracker.ResetForTests();
+        Gobble.Meta.VariableTracker.ResetForTests();
         GameKinds.Register();
         _ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, AssetsRoot = TempAssets.ShippedRoot });
         _ctx.Log.AddSink(_log);
@@ -28,7 +28,7 @@ public sealed class FatGameSceneTests : IDisposable
     {
         _ctx.Dispose();
         LevelManager.ResetStaticsForTests();
-        global::Gobble.Meta.VariableTracker.ResetForTests();
+        Gobble.Meta.VariableTracker.ResetForTests();
     }
 
     [Fact]

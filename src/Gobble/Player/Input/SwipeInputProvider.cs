@@ -14,6 +14,7 @@ public sealed class SwipeInputProvider : InputProviderBase<float>
     public float _maxValue = 30f;
 
     private Ray _startRay;
+    private bool _warnedNoCamera;
 
     protected override void OnUpdate()
     {
@@ -46,7 +47,11 @@ public sealed class SwipeInputProvider : InputProviderBase<float>
     private EngineCamera? Camera()
     {
         var camera = _camera.OrNull() ?? EngineCamera.FindMain(Ctx);
-        if (camera is null) Ctx.Log.Warning($"SwipeInputProvider on '{Name}': no camera (field _camera) and no main camera.");
+        if (camera is null && !_warnedNoCamera)
+        {
+            _warnedNoCamera = true;
+            Ctx.Log.Warning($"SwipeInputProvider on '{Name}': no camera (field _camera) and no main camera; drags read nothing.");
+        }
         return camera;
     }
 }

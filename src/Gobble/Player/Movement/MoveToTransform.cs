@@ -56,7 +56,7 @@ public sealed class MoveToTransform : Component
         _isFinished = true;
         _completeAction = null;
         Target = null;
-        var food = GetComponent<Food>();
+        var food = GetComponentInParent<Food>();
         if (food is not null && food.isPicked) food.SetIsPicked(false);
     }
 }
