@@ -72,6 +72,10 @@ public sealed partial class FatController : Component
 
     private bool _warnedShapes;
 
+    // The label's text is rebuilt only when the weight it shows changes: a new string every frame per unit adds up.
+    private int _shownKg = int.MinValue;
+    private TextLabel3D? _shownLabel;
+
     public bool IsPlayer => CompareTag(PlayerTag);
 
     protected override void OnCreated()
@@ -104,7 +108,16 @@ public sealed partial class FatController : Component
             eatFoodTimer.Reload();
         }
         int total = fatPercents + additPercents;
-        if (kgMeterLabel is not null) kgMeterLabel.Text = FormatKg(GetKgCountByPercents(total));
+        if (kgMeterLabel is not null)
+        {
+            int kg = GetKgCountByPercents(total);
+            if (kg != _shownKg || !ReferenceEquals(kgMeterLabel, _shownLabel))
+            {
+                kgMeterLabel.Text = FormatKg(kg);
+                _shownKg = kg;
+                _shownLabel = kgMeterLabel;
+            }
+        }
         if (anchoredProgressbar is not null)
         {
             if (total < maxFatPercentsValue)

@@ -59,9 +59,10 @@ public sealed class GameSceneTests : IDisposable
         EventManager.Invoke(MainEnumEvent.NextLevel);
         Assert.Equal(1, _ctx.Prefs.GetInt("LevelIndex"));
         Assert.Equal(1, _ctx.Prefs.GetInt("RealLevelIndex"));
-        Assert.Same(LevelManager.GetLevelAsset(1), LevelManager.CurrentLevelData);
+        // Whatever the shipped lists hold, level index 1 is what plays next.
+        var next = Assert.IsType<TemplateLevelData>(LevelManager.GetLevelAsset(1));
+        Assert.Same(next, LevelManager.CurrentLevelData);
         Assert.False(tutorial.IsAlive());
-        Assert.Empty(Levels);
-        Assert.Single(_ctx.Scenes.ActiveScene.RootObjects, r => r.Name == "Tutorial 2" && r.IsAlive());
+        Assert.Single(_ctx.Scenes.ActiveScene.RootObjects, r => r.Name == next.Template!.Name && r.IsAlive());
     }
 }

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Gobble.Combat;
+using Gobble.Engine;
+using Gobble.Game;
+using Gobble.Player;
+
+namespace Gobble.PlayTests.Levels;
+
+/// <summary>
+/// A fresh engine over the shipped assets, with a level manager and the real level generator, and a clean
+/// process state (level manager statics, tracker). Builds shipped levels exactly as the game scene does.
+/// </summary>
+internal sealed class LevelWorld : IDisposable
+{
+    public LevelWorld()
+    {
+        ResetStatics();
+        GameKinds.Register();
+        Ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, Seed = 3, AssetsRoot = AssetsRoot });
+        Ctx.Log.AddSink(Log);
+    }
+
+    public static string AssetsRoot { get; } = FindAssets();
+
+    public EngineContext Ctx { get; }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public SimpleLevelGenerator? Generator { get; private set; }
+
+    public void Dispose()
+    {
+        Ctx.Dispose();
+        ResetStatics();
+    }
+
+    /// <summary>The level asset at a position of a list of the shipped configuration.</summary>
+    public TemplateLevelData Level(LevelEntry entry)
+    {
+        var config = LevelsConfig.Instance;
+        var list = entry.List == LevelEntry.Tutorial ? config.Tutorial : config.Main;
+        return Assert.IsType<TemplateLevelData>(list[entry.Index]);
+    }
+
+    /// <summary>Builds the level through a scene level manager, steps one frame and returns the level's root.</summary>
+    public GameObject Build(LevelEntry entry)
+    {
+        if (Generator is null)
+        {
+            var go = new GameObject(Ctx, "Levels");
+            go.SetActive(false);
+            Generator = go.AddComponent<SimpleLevelGenerator>();
+            go.AddComponent<LevelManager>().Generators.Add(Generator);
+            go.SetActive(true);
+        }
+        LevelManager.Generate(Level(entry));
+        Ctx.Step(1f / 60f);
+        return Generator.Level ?? throw new InvalidOperationException("The generator kept no level.");
+    }
+
+    public void Frames(int n) => Ctx.StepFrames(n, 1f / 60f);
+
+    public static IEnumerable<T> Under<T>(GameObject root, string group) where T : Component
+        => root.Find(group)?.GetComponentsInChildren<T>() ?? [];
+
+    /// <summary>The units of a level with their fat as the game counts it once they have started.</summary>
+    public static IReadOnlyList<UnitSpot> Units(GameObject root)
+        => Under<EnemyInfo>(root, "Units").Select(u => new UnitSpot(u.Transform.Position, u.GetFatController()!.GetCurrentFatPercents(false),
+            u.GetFoodComponent()!.fatPercentsForPickCount)).ToArray();
+
+    public static IReadOnlyList<FoodSpot> Food(GameObject root)
+        => Under<Food>(root, "Food").Select(f => new FoodSpot(f.Transform.Position, f.fatPercentsForPickCount)).ToArray();
+
+    private static void ResetStatics()
+    {
+        LevelManager.ResetStaticsForTests();
+        Meta.VariableTracker.ResetForTests();
+    }
+
+    private static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Gobble.sln"))) return Path.Combine(dir.FullName, "assets");
+        throw new DirectoryNotFoundException("The repository's assets folder was not found above " + AppContext.BaseDirectory);
+    }
+}
+
+internal readonly record struct UnitSpot(Vector3 Position, int Fat, int Gain);
+
+internal readonly record struct FoodSpot(Vector3 Position, int Gain);
+
+/// <summary>Level tests share the game's static state, so they run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LevelCollection
+{
+    public const string Name = "Levels";
+}
