@@ -24,9 +24,6 @@ public sealed class PopupBackground : Component
     /// <summary>The opacity and input group of this object, taken (or added) at first use.</summary>
     public CanvasGroup CanvasGroup => _canvasGroup.OrNull() ?? (_canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>());
 
-    /// <summary>The opacity and input group of this object, taken (or added) at first use.</summary>
-    public CanvasGroup CanvasGroup => Group ?? (_canvasGroup = GameObject.AddComponent<CanvasGroup>());
-
     /// <summary>True from <see cref="OnClose"/> on: the background no longer takes taps while it goes.</summary>
     public bool IsClosing { get; private set; }
 

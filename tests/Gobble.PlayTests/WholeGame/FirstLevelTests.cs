@@ -1,4 +1,4 @@
-namespace Gobble.PlayTests.Game;
+namespace Gobble.PlayTests.WholeGame;
 
 /// <summary>A first launch, played by the bot: consent, start, the first tutorial level won, the next level opened.</summary>
 public sealed class FirstLevelTests : IDisposable

@@ -3,7 +3,7 @@ using Gobble.Engine;
 using Gobble.Player;
 using Gobble.UI;
 
-namespace Gobble.PlayTests.Game;
+namespace Gobble.PlayTests.WholeGame;
 
 /// <summary>A scripted player walks into a unit fatter than itself: it is eaten, the lose popup offers a retry, and play goes on.</summary>
 public sealed class LoseAndRestartTests : IDisposable

@@ -1,7 +1,7 @@
 using Gobble.Engine.Input;
 using Gobble.Game;
 
-namespace Gobble.PlayTests.Game;
+namespace Gobble.PlayTests.WholeGame;
 
 /// <summary>The bot plays the whole level sequence: the tutorials once, every main level, then round to the first main level.</summary>
 public sealed class AllLevelsTests : IDisposable
