@@ -56,14 +56,12 @@ public sealed class WinPopup : Popup
         Close();
     }
 
-    /// <summary>Goes on to the next level: the game loop advances the stored level index, then the scene loads afresh.</summary>
+    /// <summary>Goes on to the next level: the game loop advances the stored level index and starts it.</summary>
     public void ContinueToNextLevel()
     {
         StopExit();
         EventManager.Invoke(MainEnumEvent.NextLevel);
-        // Only a fresh load shows the start popup again (it lives in the scene and starts play) and puts the player
-        // back at the start; without it the next level would sit unstarted around a player left at the old finish.
-        NextLevel();
+        Close();
     }
 
     /// <summary>Loads the active scene again; on its own that replays the same level.</summary>

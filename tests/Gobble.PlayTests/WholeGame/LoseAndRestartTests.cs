@@ -26,20 +26,14 @@ public sealed class LoseAndRestartTests : IDisposable
         _game.Expect(() => _game.IsPlaying, 60 * 5, "play starting");
     }
 
-    /// <summary>A unit of the level at least as fat as the player, or one placed in front of it.</summary>
+    /// <summary>A unit far fatter than the player, placed a few steps in front of it (before the level's first food).</summary>
     private UnitInfo FatterUnit()
     {
         var player = PlayerInfo.Instance!;
-        int playerFat = player.GetFatController()!.GetCurrentFatPercents(false);
-        foreach (var unit in _game.Ctx.Scenes.FindAll<UnitInfo>())
-        {
-            if (unit is PlayerInfo || unit.GetFatController() is not { } fat) continue;
-            if (fat.GetCurrentFatPercents(false) >= playerFat) return unit;
-        }
         var placed = _game.Ctx.Assets.InstantiatePrefab("Prefabs/Units/Unit", null);
-        placed.Transform.Position = player.Transform.Position + new Vector3(0, 0, 4);
+        placed.Transform.Position = player.Transform.Position + new Vector3(0, 0, 3);
         var info = placed.GetComponent<UnitInfo>()!;
-        Assert.True(info.GetFatController()!.GetCurrentFatPercents(false) >= playerFat);
+        info.GetFatController()!.fatPercents = 100;
         return info;
     }
 
