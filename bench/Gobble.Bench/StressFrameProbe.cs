@@ -45,9 +45,9 @@ internal static class StressFrameProbe
         }
         for (int i = 0; i < 120; i++) ctx.Step(StressScene.Frame);
 
-        using var sampler = new StressAllocationSampler { Recording = true };
         var times = new double[frames];
         var bytes = new long[frames];
+        using var sampler = new StressAllocationSampler { Recording = true };
         int gen0 = GC.CollectionCount(0);
         for (int i = 0; i < frames; i++)
         {

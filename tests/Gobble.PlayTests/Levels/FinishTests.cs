@@ -82,6 +82,23 @@ public sealed class FinishTests : IDisposable
     }
 
     [Fact]
+    public void AFinishWithoutAVolumeOrACall_SaysSo_AndASolidBoxBecomesAVolume()
+    {
+        var bare = new GameObject(_w.Ctx, "Bare Finish");
+        bare.AddComponent<FinishTrigger>();
+        var silent = new GameObject(_w.Ctx, "Silent Finish");
+        silent.SetActive(false);
+        var box = silent.AddComponent<BoxCollider>();
+        silent.AddComponent<FinishTrigger>();
+        silent.SetActive(true);
+        _w.Frames(1);
+
+        Assert.Contains(_w.Log.Errors, e => e.Message.Contains("'Bare Finish'") && e.Message.Contains("no collider"));
+        Assert.Contains(_w.Log.Warnings, w => w.Message.Contains("'Silent Finish'") && w.Message.Contains("OnEntered"));
+        Assert.True(box.IsTrigger);
+    }
+
+    [Fact]
     public void InTheGameScene_ReachingTheFinish_WinsTheAttempt_AndOpensTheWinPopup()
     {
         _w.Ctx.Scenes.LoadScene("Game");

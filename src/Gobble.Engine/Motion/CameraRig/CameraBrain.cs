@@ -65,7 +65,9 @@ public sealed class CameraBrain : Component
     public void ManualUpdate(float deltaTime)
     {
         var registry = Ctx.VirtualCameras;
-        foreach (var vcam in registry.Cameras) vcam.UpdateState(deltaTime);
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var cameras = registry.Cameras;
+        for (int i = 0; i < cameras.Count; i++) cameras[i].UpdateState(deltaTime);
         var best = registry.Best();
         if (!ReferenceEquals(best, _live)) Switch(best);
         if (_live is null) return;
