@@ -91,6 +91,29 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    [Theory]
+    [InlineData("stick")]
+    [InlineData("play button")]
+    public void FirstPressOfTheStickOrPlay_ClosesTheStartPopup_AndStartsPlay(string how)
+    {
+        Assert.True(Gobble.UI.StartGamePopup.Instance.IsAlive());
+        Assert.False(GameLogic.Instance!.States!.IsStarted);
+        if (how == "stick")
+        {
+            _ctx.Input.SetPointer(0, new Vector2(270, 420), true);
+            _ctx.StepFrames(2, 1f / 60f);
+            _ctx.Input.SetPointer(0, new Vector2(270, 420), false);
+        }
+        else
+        {
+            _ctx.Scenes.FindAll<Gobble.Engine.UI.Button>().Single(b => b.Name == "PlayButton").Click();
+        }
+        _ctx.StepFrames(60, 1f / 60f);
+        Assert.False(Gobble.UI.StartGamePopup.Instance.IsAlive());
+        Assert.True(GameLogic.Instance!.States!.IsStarted);
+        Assert.Empty(_log.Errors);
+    }
+
     [Fact]
     public void DraggingOnTheStickArea_SteersThePlayer()
     {
