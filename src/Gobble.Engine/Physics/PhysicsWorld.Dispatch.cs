@@ -39,6 +39,8 @@ public sealed partial class PhysicsWorld
             Collect(self.GameObject, _contactHandlers);
             var bodyObj = side == 0 ? e.BodyA : e.BodyB;
             if (bodyObj is not null) Collect(bodyObj, _contactHandlers);
+            // Most handlers hear only enter and exit: a resting contact then costs no Contact at all.
+            if (e.Kind == PhysicsEventKind.ContactStay) _contactHandlers.RemoveAll(s_hearsNoStay);
             if (_contactHandlers.Count == 0) continue;
             points ??= e.Pair is null ? [] : e.Pair.Points.ToArray();
             var normal = side == 0 ? -e.NormalAB : e.NormalAB;
@@ -51,8 +53,12 @@ public sealed partial class PhysicsWorld
             var vSelf = PreVelocity(self);
             var vOther = PreVelocity(other);
             var contact = new Contact(self, other, sidePoints, normal, vOther - vSelf, e.Impulse);
-            foreach (var h in _contactHandlers.ToArray())
+            int count = _contactHandlers.Count;
+            var handlers = System.Buffers.ArrayPool<IContactHandler>.Shared.Rent(count);
+            _contactHandlers.CopyTo(handlers);
+            for (int i = 0; i < count; i++)
             {
+                var h = handlers[i];
                 if (h is Component { IsActiveAndEnabled: false }) continue;
                 try
                 {
@@ -68,7 +74,22 @@ public sealed partial class PhysicsWorld
                     _ctx.Log.HookFailed(h as Component, e.Kind.ToString(), ex);
                 }
             }
+            Array.Clear(handlers, 0, count);
+            System.Buffers.ArrayPool<IContactHandler>.Shared.Return(handlers);
         }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_staysHeard = new();
+
+    private static readonly Predicate<IContactHandler> s_hearsNoStay = h => !s_staysHeard.GetOrAdd(h.GetType(), ImplementsStay);
+
+    private static bool ImplementsStay(Type type)
+    {
+        var map = type.GetInterfaceMap(typeof(IContactHandler));
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+            if (map.InterfaceMethods[i].Name == nameof(IContactHandler.OnContactStay))
+                return map.TargetMethods[i].DeclaringType != typeof(IContactHandler);
+        return true;
     }
 
     private void RaiseTrigger(PhysicsEvent e)
