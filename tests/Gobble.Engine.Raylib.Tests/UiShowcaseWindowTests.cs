@@ -71,7 +71,7 @@ public sealed class UiShowcaseWindowTests : IDisposable
         });
 
         var path = Path.Combine(_dir, "showcase.png");
-        RaylibHost.Run(_ctx, new HostOptions { Width = 540, Height = 960, Frames = 12, ScreenshotPath = path });
+        Gobble.Tests.Shared.ExclusiveWindow.Run(_ctx, new HostOptions { Width = 540, Height = 960, Frames = 12, ScreenshotPath = path });
 
         Assert.Equal(1, clicks);
         Assert.True(shown, "the button's wired call did not show the label");

@@ -33,7 +33,7 @@ public sealed class WindowRenderTests : IDisposable
     private CapturedImage Render(int frames)
     {
         var path = Path.Combine(_dir, "frame.png");
-        RaylibHost.Run(_ctx, new HostOptions { Width = 320, Height = 480, Frames = frames, ScreenshotPath = path });
+        Gobble.Tests.Shared.ExclusiveWindow.Run(_ctx, new HostOptions { Width = 320, Height = 480, Frames = frames, ScreenshotPath = path });
         Assert.True(File.Exists(path), "the last frame was not captured");
         return new CapturedImage(path);
     }

@@ -91,7 +91,7 @@ public sealed class FeedingWindowTests : IDisposable
             cake.Transform.Position = player.Transform.Position + new Vector3(1.2f, 0f, 1.2f);
             player.playerCollisionsHandler!.HandleContact(cake);
         });
-        RaylibHost.Run(_ctx, new HostOptions { Width = 540, Height = 960, Frames = 2000 });
+        Gobble.Tests.Shared.ExclusiveWindow.Run(_ctx, new HostOptions { Width = 540, Height = 960, Frames = 2000 });
 
         Assert.True(File.Exists(before) && File.Exists(middle) && File.Exists(after), "the frames were not captured");
         Assert.Equal(Meals, eaten);

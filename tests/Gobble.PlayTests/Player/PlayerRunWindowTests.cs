@@ -71,7 +71,7 @@ public sealed class PlayerRunWindowTests : IDisposable
         var start = PlayerUnit.Instance!.Transform.Position;
         _ctx.AddSystem(FramePhase.FrameStart, 0, Script);
 
-        RaylibHost.Run(_ctx, new HostOptions { Frames = Frames, ScreenshotPath = _shot });
+        Gobble.Tests.Shared.ExclusiveWindow.Run(_ctx, new HostOptions { Frames = Frames, ScreenshotPath = _shot });
         Console.WriteLine("Player run captured: " + _shot);
 
         var moved = _lastPlayer - start;
