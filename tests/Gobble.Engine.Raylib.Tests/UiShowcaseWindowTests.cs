@@ -79,7 +79,7 @@ public sealed class UiShowcaseWindowTests : IDisposable
         Assert.Equal(0f, steered.Y, 3);
         Assert.Equal(Vector2.Zero, afterRelease);
 
-        var image = new CapturedImage(path);
+        var image = new Gobble.Tests.Shared.CapturedImage(path);
         float sx = image.Width / _ctx.Input.ScreenSize.X, sy = image.Height / _ctx.Input.ScreenSize.Y;
         int lime = 0;
         for (int y = (int)(label.Y * sy); y < (int)(label.YMax * sy); y++)

@@ -30,12 +30,12 @@ public sealed class WindowRenderTests : IDisposable
         return go;
     }
 
-    private CapturedImage Render(int frames)
+    private Gobble.Tests.Shared.CapturedImage Render(int frames)
     {
         var path = Path.Combine(_dir, "frame.png");
         Gobble.Tests.Shared.ExclusiveWindow.Run(_ctx, new HostOptions { Width = 320, Height = 480, Frames = frames, ScreenshotPath = path });
         Assert.True(File.Exists(path), "the last frame was not captured");
-        return new CapturedImage(path);
+        return new Gobble.Tests.Shared.CapturedImage(path);
     }
 
     [WindowFact]

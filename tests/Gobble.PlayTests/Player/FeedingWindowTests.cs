@@ -101,8 +101,8 @@ public sealed class FeedingWindowTests : IDisposable
         Assert.Equal(185, kgs[^1]);
         Assert.True(kgs.Zip(kgs.Skip(1)).All(p => p.Second > p.First), "the label climbs with every meal: " + string.Join(", ", kgs));
 
-        var first = new Screenshot(before);
-        var last = new Screenshot(after);
+        var first = new Gobble.Tests.Shared.CapturedImage(before);
+        var last = new Gobble.Tests.Shared.CapturedImage(after);
         int blueBefore = first.Count(IsSkyBlue), goldBefore = first.Count(IsGold);
         int blueAfter = last.Count(IsSkyBlue), goldAfter = last.Count(IsGold);
         Assert.True(blueBefore > 500, $"the thin player's blue shirt shows before ({blueBefore} pixels)");

@@ -1,6 +1,6 @@
 using static Raylib_cs.Raylib;
 
-namespace Gobble.Engine.Raylib.Tests;
+namespace Gobble.Tests.Shared;
 
 /// <summary>A PNG read back into pixels (origin top left, as stored).</summary>
 internal sealed unsafe class CapturedImage
@@ -34,6 +34,9 @@ internal sealed unsafe class CapturedImage
                 if (test(this[x, y])) n++;
         return n;
     }
+
+    /// <summary>Pixels of the whole picture that pass <paramref name="test"/>.</summary>
+    public int Count(Func<Raylib_cs.Color, bool> test) => _pixels.Count(test);
 
     public int Distinct() => _pixels.Select(p => (p.R, p.G, p.B)).Distinct().Count();
 }
