@@ -5,8 +5,7 @@ using Gobble.Engine.Rendering;
 
 namespace Gobble.Bench;
 
-// The game has a Gobble.Camera namespace; this file means the engine component.
-using Camera = Gobble.Engine.Rendering.Camera;
+// The game has a Gobble.Cameras namespace; this file means the engine component.
 
 /// <summary>The benchmark scene: a grid of lit primitives in front of one camera, all in view.</summary>
 internal static class RenderBenchScene

@@ -37,7 +37,7 @@ public static class Launcher
             using var ctx = CreateEngine(arguments, error);
             Gobble.GameKinds.Register();
             // Before the first scene, so the bot sees every load from the start.
-            if (arguments.Autoplay) Gobble.DevTools.Autoplay.AutoplayBot.Install(ctx);
+            if (arguments.Autoplay) Gobble.Autoplay.AutoplayBot.Install(ctx);
             LoadFirstScene(ctx, arguments);
             var host = arguments.ToHostOptions();
             if (host.Headless) HeadlessHost.Run(ctx, host);

@@ -2,10 +2,10 @@ using System.Numerics;
 using System.Text.Json;
 using Gobble.App;
 using Gobble.Core.Configs;
-using Gobble.DevTools.Autoplay;
+using Gobble.Autoplay;
 using Gobble.Engine;
 using Gobble.Engine.UI;
-using Gobble.Game;
+using Gobble.Gameplay;
 using Gobble.Meta;
 using Gobble.UI;
 
@@ -176,7 +176,7 @@ public sealed class GameHarness : IDisposable
     {
         LevelManager.ResetStaticsForTests();
         VariableTracker.ResetForTests();
-        Gobble.Player.Input.GameInputs.ResetForTests();
+        Gobble.Units.Input.GameInputs.ResetForTests();
         Gobble.Combat.Damageable.ResetRegistryForTests();
     }
 

@@ -5,8 +5,7 @@ using Gobble.Engine.Rendering;
 
 namespace Gobble.App.Demo;
 
-// The game has a Gobble.Camera namespace; this file means the engine component.
-using Camera = Gobble.Engine.Rendering.Camera;
+// The game has a Gobble.Cameras namespace; this file means the engine component.
 
 /// <summary>
 /// A scene built in code that shows what the backend draws: lit primitives, a blob whose blend shapes breathe,

@@ -1,7 +1,7 @@
 using System.Collections;
 using Gobble.Engine;
 using Gobble.Engine.Routines;
-using Gobble.Game;
+using Gobble.Gameplay;
 
 namespace Gobble.Combat;
 

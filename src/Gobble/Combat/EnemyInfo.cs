@@ -2,7 +2,7 @@ using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.Navigation;
 using Gobble.Engine.Physics;
-using Gobble.Player;
+using Gobble.Units;
 
 namespace Gobble.Combat;
 

@@ -1,5 +1,5 @@
 using Gobble.Engine.UI;
-using Gobble.Player;
+using Gobble.Units;
 
 namespace Gobble.UI;
 

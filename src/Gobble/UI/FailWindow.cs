@@ -1,7 +1,7 @@
 using System.Globalization;
 using Gobble.Engine;
 using Gobble.Engine.UI;
-using Gobble.Game;
+using Gobble.Gameplay;
 using Gobble.Sound;
 
 namespace Gobble.UI;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Game;
+using Gobble.Gameplay;
 
 namespace Gobble.UI;
 

@@ -1,6 +1,6 @@
 using Gobble.Core.Events;
 using Gobble.Engine;
-using Gobble.Game;
+using Gobble.Gameplay;
 
 namespace Gobble.UI;
 

@@ -3,7 +3,7 @@ using Gobble.Core.Events;
 using Gobble.Engine;
 using Gobble.Engine.Motion.Tweens;
 using Gobble.Engine.UI;
-using Gobble.Game;
+using Gobble.Gameplay;
 
 namespace Gobble.UI;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gobble.DevTools.Autoplay;
+using Gobble.Autoplay;
 using Gobble.Engine;
 using Gobble.Engine.UI;
 

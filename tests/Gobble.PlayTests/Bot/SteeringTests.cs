@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gobble.DevTools.Autoplay;
+using Gobble.Autoplay;
 
 namespace Gobble.PlayTests.Bot;
 

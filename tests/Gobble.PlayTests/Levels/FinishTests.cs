@@ -1,8 +1,9 @@
+using Gobble.Units;
 using System.Numerics;
 using Gobble.Core.Events;
 using Gobble.Engine;
 using Gobble.Engine.Physics;
-using Gobble.Game;
+using Gobble.Gameplay;
 using Gobble.UI;
 
 namespace Gobble.PlayTests.Levels;
@@ -104,7 +105,7 @@ public sealed class FinishTests : IDisposable
         _w.Ctx.Scenes.LoadScene("Game");
         _w.Frames(2);
         EventManager.Invoke(GameStatesEM.StartGame);
-        var player = global::Gobble.Player.Player.Instance!;
+        var player = Player.Instance!;
         var finish = _w.Ctx.Scenes.FindFirst<FinishTrigger>()!;
         // Put the player's body just inside the finish volume, as if it had walked there.
         player.GetComponent<Rigidbody>()!.Position = finish.Transform.Position + new Vector3(0, 0.05f, 0);

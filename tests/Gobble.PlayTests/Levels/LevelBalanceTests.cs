@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Game;
-using Gobble.Player;
+using Gobble.Gameplay;
+using Gobble.Units;
 
 namespace Gobble.PlayTests.Levels;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gobble.Game;
+using Gobble.Gameplay;
 
 namespace Gobble.PlayTests.Levels;
 

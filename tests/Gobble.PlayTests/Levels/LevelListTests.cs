@@ -1,10 +1,11 @@
+using Gobble.Units;
 using System.Numerics;
 using Gobble.Core.Events;
 using Gobble.Core.Events.Components;
 using Gobble.Engine;
 using Gobble.Engine.Physics;
 using Gobble.Engine.Rendering;
-using Gobble.Game;
+using Gobble.Gameplay;
 
 namespace Gobble.PlayTests.Levels;
 
@@ -92,7 +93,7 @@ public sealed class LevelListTests : IDisposable
     public void EveryLevelsStart_IsWhereTheGameScenesPlayerStands()
     {
         _w.Ctx.Scenes.LoadScene("Game");
-        var player = Assert.IsType<global::Gobble.Player.Player>(global::Gobble.Player.Player.Instance);
+        var player = Assert.IsType<Player>(Player.Instance);
         var stand = player.Transform.Position;
         foreach (var entry in LevelEntry.All)
         {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gobble.Combat;
 using Gobble.Engine;
-using Gobble.Game;
-using Gobble.Player;
+using Gobble.Gameplay;
+using Gobble.Units;
 
 namespace Gobble.PlayTests.Levels;
 

@@ -1,6 +1,6 @@
 using Gobble.Combat;
-using Gobble.Game;
-using Gobble.Player;
+using Gobble.Gameplay;
+using Gobble.Units;
 
 namespace Gobble.PlayTests.Levels;
 
@@ -20,7 +20,7 @@ public sealed class StressSceneTests : IDisposable
 
         Assert.Equal(2000, _w.Ctx.Scenes.FindAll<Food>().Count(f => f.GetComponent<UnitInfo>() is null && f.CompareTag("Food")));
         Assert.Equal(100, _w.Ctx.Scenes.FindAll<EnemyInfo>().Count);
-        Assert.NotNull(global::Gobble.Player.Player.Instance);
+        Assert.NotNull(Player.Instance);
         // Not a level of the lists: nothing builds levels here.
         Assert.Empty(_w.Ctx.Scenes.FindAll<LevelManager>());
         Assert.DoesNotContain("Levels/Stress", LevelEntry.All.Select(e => e.Asset));

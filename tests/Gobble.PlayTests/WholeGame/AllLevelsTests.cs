@@ -1,5 +1,5 @@
 using Gobble.Engine.Input;
-using Gobble.Game;
+using Gobble.Gameplay;
 
 namespace Gobble.PlayTests.WholeGame;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Player;
+using Gobble.Units;
 using Gobble.UI;
 
 namespace Gobble.PlayTests.WholeGame;

@@ -1,6 +1,6 @@
 using Gobble.Combat;
 using Gobble.Engine;
-using Gobble.Game;
+using Gobble.Gameplay;
 using static Gobble.Combat.Damageable;
 
 namespace Gobble.Tests.Combat;

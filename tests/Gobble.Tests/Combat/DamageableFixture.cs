@@ -1,7 +1,7 @@
 using Gobble.Combat;
 using Gobble.Engine;
-using Gobble.Tests.Game;
-using Gobble.Tests.Player;
+using Gobble.Tests.Gameplay;
+using Gobble.Tests.Units;
 using static Gobble.Combat.Damageable;
 
 namespace Gobble.Tests.Combat;

@@ -1,5 +1,5 @@
 using Gobble.Meta;
-using Gobble.Tests.Game;
+using Gobble.Tests.Gameplay;
 
 namespace Gobble.Tests.Meta;
 

@@ -2,7 +2,7 @@ using Gobble.Engine;
 using Gobble.Engine.Audio;
 using Gobble.Engine.Mathematics;
 using Gobble.Sound;
-using Gobble.Tests.Game;
+using Gobble.Tests.Gameplay;
 
 namespace Gobble.Tests.Sound;
 

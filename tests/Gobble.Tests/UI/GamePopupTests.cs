@@ -4,7 +4,7 @@ using Gobble.Core.Events;
 using Gobble.Engine;
 using Gobble.Engine.UI;
 using Gobble.Meta;
-using Gobble.Tests.Game;
+using Gobble.Tests.Gameplay;
 using Gobble.UI;
 
 namespace Gobble.Tests.UI;
@@ -152,12 +152,12 @@ public sealed class GamePopupTests : IDisposable
             other.Transform.SetParent(go.Transform, false);
             tutorial.ControlPrompts =
             [
-                new ControlPrompt { type = Gobble.Player.ControlType.LeftRigthSwipe, panel = other },
-                new ControlPrompt { type = Gobble.Player.ControlType.Taps, panel = panel },
+                new ControlPrompt { type = Gobble.Units.ControlType.LeftRigthSwipe, panel = other },
+                new ControlPrompt { type = Gobble.Units.ControlType.Taps, panel = panel },
             ];
             _f.Popups.popups.Add(tutorial);
         });
-        _f.Game.Control.type = Gobble.Player.ControlType.Taps;
+        _f.Game.Control.type = Gobble.Units.ControlType.Taps;
         var scene = _f.AddGameScene();
         _f.Ctx.Step(Dt);
         scene.Screen!.OpenPopup<Popup>("TutorialPopup", skipBlackButton: true);

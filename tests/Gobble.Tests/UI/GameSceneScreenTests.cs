@@ -1,6 +1,6 @@
 using Gobble.Engine;
 using Gobble.Engine.UI;
-using Gobble.Game;
+using Gobble.Gameplay;
 using Gobble.UI;
 
 namespace Gobble.Tests.UI;

@@ -1,7 +1,7 @@
 using Gobble.Engine;
 using Gobble.Engine.UI;
 using Gobble.Scripting;
-using Gobble.Tests.Game;
+using Gobble.Tests.Gameplay;
 using Gobble.UI;
 
 namespace Gobble.Tests.UI;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.UI;
-using Gobble.Game;
+using Gobble.Gameplay;
 using Gobble.Meta;
 using Gobble.Tests.Core;
 using Gobble.UI;

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Gobble.Autoplay;
+
+/// <summary>What the bot is heading for.</summary>
+public enum BotGoal
+{
+    None,
+    Food,
+    Prey,
+    Finish,
+    /// <summary>Nothing left to eat and no finish in sight: keep walking forwards.</summary>
+    Wander,
+}
+
+/// <summary>One frame's steering: a ground direction (world x, z; unit length or zero) and the target behind it.</summary>
+public readonly record struct SteeringDecision(Vector2 Direction, BotGoal Goal, object? Target, Vector2 TargetPosition, float Distance)
+{
+    public static readonly SteeringDecision Idle = new(Vector2.Zero, BotGoal.None, null, Vector2.Zero, 0f);
+}

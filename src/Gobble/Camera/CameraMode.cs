@@ -1,8 +1,0 @@
-namespace Gobble.Camera;
-
-/// <summary>Where the camera state runs: after the frame's updates, or in the fixed physics step.</summary>
-public enum CameraMode
-{
-    Transform = 0,
-    Rigidbody = 1,
-}

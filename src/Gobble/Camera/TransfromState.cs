@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace Gobble.Camera;
-
-/// <summary>A recorded pose of the camera object.</summary>
-public readonly record struct TransfromState(Vector3 Position, Quaternion Rotation);

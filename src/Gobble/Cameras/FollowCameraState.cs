@@ -1,0 +1,45 @@
+using System.Numerics;
+using Gobble.Engine;
+
+namespace Gobble.Cameras;
+
+/// <summary>Follows the camera manager's target at the blended offset, closing a fraction of the gap per update.</summary>
+public class FollowCameraState : CameraState
+{
+    public bool lookAt;
+
+    /// <summary>How much the offset grows per unit of the target's size beyond 1 (0 keeps it fixed), so a swelling body stays framed.</summary>
+    public float sizeFraming;
+
+    /// <summary>Height the aim rises per unit of the target's size beyond 1, so a tall body stays centred.</summary>
+    public float sizeLift;
+
+    [NotSerialized] public Transform? lookAtTarget;
+
+    public void SetLookTarget(Transform target)
+    {
+        lookAt = true;
+        lookAtTarget = target;
+    }
+
+    public void RemoveLookTarget()
+    {
+        lookAt = false;
+        lookAtTarget = null;
+    }
+
+    public override void OnUpdate(float delta)
+    {
+        var switcher = Controller.OrNull();
+        var manager = switcher?.Manager;
+        if (switcher is null || manager is null) return;
+        var mover = manager.Mover.OrNull();
+        if (mover is null) return;
+        float grown = manager.TargetSize - 1f;
+        var offset = switcher.SmoothedOffset * MathF.Max(0f, 1f + sizeFraming * grown);
+        var goal = manager.GetTargetPosition() + offset + new Vector3(0f, sizeLift * grown, 0f);
+        mover.MoveTowards(goal, switcher.SmoothSpeed, delta, null);
+        // Faces the look target's position: nothing in the game sets one, so scenes decide what it means.
+        if (lookAt && lookAtTarget.IsAlive() && manager.Rotator.OrNull() is { } rotator) rotator.RotateTowards(lookAtTarget.Position);
+    }
+}

@@ -1,9 +1,0 @@
-using Gobble.Game;
-
-namespace Gobble.Core.Configs;
-
-public static partial class ConfigHandler
-{
-    /// <summary>The game configuration.</summary>
-    public static GameConfig Game => GameConfig.Instance;
-}

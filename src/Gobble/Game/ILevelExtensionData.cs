@@ -1,9 +1,0 @@
-namespace Gobble.Game;
-
-/// <summary>Extra data of a level (background, sky, fog) applied when the level is built and cleared before the next one.</summary>
-public interface ILevelExtensionData
-{
-    void Apply();
-
-    void Clear();
-}

@@ -1,6 +1,0 @@
-namespace Gobble.Game;
-
-/// <summary>A runner level; its objects come from the scene.</summary>
-public sealed class RunnerLevelData : LevelDataBase
-{
-}

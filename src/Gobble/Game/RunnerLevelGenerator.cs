@@ -1,9 +1,0 @@
-namespace Gobble.Game;
-
-/// <summary>Accepts runner levels; their objects are already in the scene, so only the extensions apply.</summary>
-public sealed class RunnerLevelGenerator : LevelGenerator<RunnerLevelData>
-{
-    protected override void OnGenerated(RunnerLevelData data) { }
-
-    protected override void OnCleanUp() { }
-}

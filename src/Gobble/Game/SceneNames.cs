@@ -1,9 +1,0 @@
-namespace Gobble.Game;
-
-/// <summary>Names of the loader scene and of the game scene.</summary>
-public sealed class SceneNames
-{
-    public string Loader = "";
-
-    public string Game = "";
-}

@@ -1,9 +1,0 @@
-using Gobble.Engine;
-
-namespace Gobble.Game;
-
-/// <summary>A level held whole by one template object.</summary>
-public sealed class TemplateLevelData : LevelDataBase
-{
-    public GameObject? Template;
-}

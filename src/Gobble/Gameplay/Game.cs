@@ -1,0 +1,53 @@
+using Gobble.Engine.Rendering;
+using Gobble.DevTools;
+using Gobble.Engine;
+using Gobble.Engine.Input;
+using Gobble.Meta;
+using Gobble.Units;
+using Gobble.UI;
+
+namespace Gobble.Gameplay;
+
+/// <summary>The game scene's list of food, and a developer shortcut to the win popup.</summary>
+public sealed class Game : Component
+{
+    public static Game? Instance { get; private set; }
+
+    public Camera? mainCamera;
+
+    /// <summary>Its direct children are the level's food.</summary>
+    public Transform? foodHolderTrans;
+
+    [NotSerialized] public List<Food> allFood = new();
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        if (foodHolderTrans is null) return;
+        foreach (var child in foodHolderTrans.Children)
+        {
+            var food = child.GameObject.GetComponent<Food>();
+            if (food is null) Ctx.Log.Error("FoodComp = null");
+            else allFood.Add(food);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        // Players must not skip levels: the shortcut is a developer tool.
+        if (!Ctx.Input.WasPressed(Key.W) || !ConsoleConfig.Instance.EnableDebugConsole) return;
+        var screen = GameScreen.Instance ?? throw new InvalidOperationException("No GameScreen in the scene to open the win popup on.");
+        screen.OpenWinPopup(new CurrencyReward());
+    }
+
+    public void UpdateAllFoodList() => allFood.RemoveAll(food => !food.IsAlive());
+
+    /// <summary>Loads the active scene again by its name.</summary>
+    public void RestartCurrentScene() => Ctx.Scenes.LoadScene(Ctx.Scenes.ActiveSceneName);
+}

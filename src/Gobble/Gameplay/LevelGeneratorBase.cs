@@ -1,0 +1,11 @@
+using Gobble.Engine;
+
+namespace Gobble.Gameplay;
+
+/// <summary>A scene component that turns a level asset into scene objects and removes them again.</summary>
+public abstract class LevelGeneratorBase : Component
+{
+    public abstract void Generate(LevelDataBase data);
+
+    public abstract void CleanUp();
+}

@@ -1,9 +1,0 @@
-namespace Gobble.Player;
-
-/// <summary>Emoji reaction timing in the game configuration, in seconds.</summary>
-public sealed class EmojyParameters
-{
-    public float minTime = 0.3f;
-
-    public float maxTime = 2f;
-}

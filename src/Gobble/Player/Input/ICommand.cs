@@ -1,7 +1,0 @@
-namespace Gobble.Player.Input;
-
-/// <summary>A command an input reader executes from one of its slots.</summary>
-public interface ICommand
-{
-    void Execute();
-}

@@ -1,9 +1,0 @@
-using Gobble.Core.Events;
-
-namespace Gobble.Player.Input;
-
-/// <summary>Toggles the pause through the game loop.</summary>
-public sealed class PauseResumeCommand : ICommand
-{
-    public void Execute() => EventManager.Invoke(MainEnumEvent.Pause);
-}

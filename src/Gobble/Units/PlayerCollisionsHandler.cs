@@ -1,0 +1,167 @@
+using Gobble.Combat;
+using Gobble.Device;
+using Gobble.Engine;
+using Gobble.Engine.Mathematics;
+using Gobble.Engine.Physics;
+using Gobble.UI;
+
+namespace Gobble.Units;
+
+/// <summary>
+/// What the player's body touches decides what happens: food is eaten, a thinner unit is eaten, a unit at least as
+/// fat eats the player, the defeated boss is eaten, pushables are shoved.
+/// </summary>
+public sealed class PlayerCollisionsHandler : Component, IContactHandler
+{
+    public const string FoodTag = "Food";
+    public const string EnemyTag = "Enemy";
+    public const string BossTag = "Boss";
+    public const string PushableTag = "Pushable";
+
+    /// <summary>Added to the push direction so shoved things hop a little.</summary>
+    public const float PushLift = 0.72f;
+
+    /// <summary>Seconds from the eaten player's arrival in the mouth to the lose popup.</summary>
+    public const float LoseDelay = 3f;
+
+    /// <summary>The name of the game screen's delayed lose call.</summary>
+    public const string LoseCallName = "OpenLosePopup";
+
+    public void OnContactEnter(Contact contact) => HandleContact(contact.GameObject);
+
+    /// <summary>Applies the contact rule for <paramref name="other"/>; a wrongly built object is skipped with an error.</summary>
+    public void HandleContact(GameObject other)
+    {
+        var player = Info();
+        if (player is null || player.GetIsEated() || !other.IsAlive()) return;
+        switch (other.Tag)
+        {
+            case FoodTag:
+                TouchFood(other);
+                break;
+            case EnemyTag:
+                TouchEnemy(player, other);
+                break;
+            case BossTag:
+                TouchBoss(other);
+                break;
+            case PushableTag:
+                TouchPushable(other);
+                break;
+        }
+    }
+
+    /// <summary>Flies <paramref name="food"/> into the player's mouth; on arrival the player eats it, then <paramref name="extra"/> runs.</summary>
+    public void SendFoodToPlayer(Food food, Action? extra)
+    {
+        ArgumentNullException.ThrowIfNull(food);
+        var player = Info();
+        if (player is null)
+        {
+            Ctx.Log.Error($"{this}: no PlayerInfo to feed.");
+            return;
+        }
+        food.SendToTransform(player.EatFoodPositionTrans, () =>
+        {
+            player.SpawnEatFx();
+            player.GetFatController().OrNull()?.AddFatPercentsInCount(food.fatPercentsForPickCount, false);
+            Vibration.VibratePop();
+            extra?.Invoke();
+        });
+    }
+
+    private PlayerInfo? Info() => GetComponentInParent<PlayerInfo>() ?? PlayerInfo.Instance.OrNull();
+
+    private void TouchFood(GameObject other)
+    {
+        if (Require<Food>(other, other.GetComponent<Food>()) is not { } food) return;
+        SendFoodToPlayer(food, () =>
+        {
+            Info()?.procBlendShapeScaleChanger.OrNull()?.PlayPunchScaleAnimation();
+            Destroy(food.GameObject);
+        });
+    }
+
+    private void TouchEnemy(PlayerInfo player, GameObject other)
+    {
+        if (Require<EnemyInfo>(other, other.GetComponentInParent<EnemyInfo>()) is not { } enemy || enemy.GetIsEated()) return;
+        var enemyFat = enemy.GetFatController().OrNull();
+        var playerFat = player.GetFatController().OrNull();
+        if (enemyFat is null || playerFat is null)
+        {
+            Ctx.Log.Error($"{this}: '{(enemyFat is null ? enemy.Name : player.Name)}' has no fatController, so '{other.Name}' cannot be compared with the player.");
+            return;
+        }
+        // A tie goes to the enemy.
+        if (enemyFat.GetCurrentFatPercents(false) >= playerFat.GetCurrentFatPercents(false)) BeEatenBy(player, enemy);
+        else EatEnemy(enemy);
+    }
+
+    private void BeEatenBy(PlayerInfo player, EnemyInfo enemy)
+    {
+        player.SetIsEated(true);
+        player.GetPlayerFreeMovement().OrNull()?.SetMovementEnabled(false);
+        var body = player.GetFoodComponent().OrNull()?.rb;
+        if (body.IsAlive() && !body.IsKinematic) body.Velocity = System.Numerics.Vector3.Zero;
+        var food = player.GetFoodComponent().OrNull();
+        if (food is null || !food.isAvailableToPick || food.isPicked)
+        {
+            Ctx.Log.Error($"{this}: the player has no Food that can be carried into '{enemy.Name}'; it is swallowed where it stands.");
+            Swallowed(player);
+            return;
+        }
+        food.SendToTransform(enemy.GetEatPosition(), () => Swallowed(player));
+    }
+
+    // The game screen owns the delayed call: it stays active while the player's object goes.
+    private void Swallowed(PlayerInfo player)
+    {
+        player.GameObject.SetActive(false);
+        var screen = GameScreen.Instance.OrNull();
+        if (screen is null)
+        {
+            Ctx.Log.Error("The player was eaten but there is no GameScreen to open the lose popup on.");
+            return;
+        }
+        screen.CallLater(LoseCallName, LoseDelay, screen.OpenLosePopup);
+    }
+
+    private void EatEnemy(EnemyInfo enemy)
+    {
+        if (Require<Food>(enemy.GameObject, enemy.GetFoodComponent().OrNull()) is not { } food) return;
+        if (!food.Enabled || !food.isAvailableToPick || food.isPicked) return;
+        enemy.StopMovement();
+        enemy.SetIsEated(true);
+        SendFoodToPlayer(food, () =>
+        {
+            if (enemy.meatSpawner.IsAlive())
+            {
+                enemy.meatSpawner.Spawn();
+                return;
+            }
+            // Without a spray nothing would ever take the eaten unit out of the mouth.
+            Destroy(enemy.GameObject);
+        });
+    }
+
+    private void TouchBoss(GameObject other)
+    {
+        if (Require<EnemyInfo>(other, other.GetComponent<EnemyInfo>()) is not { } boss) return;
+        if (Require<Food>(other, boss.GetFoodComponent().OrNull()) is not { } food || !food.Enabled) return;
+        SendFoodToPlayer(food, () => Destroy(boss.GameObject));
+    }
+
+    private void TouchPushable(GameObject other)
+    {
+        if (Require<Pushable>(other, other.GetComponent<Pushable>()) is not { } pushable) return;
+        var direction = VectorMath.SafeNormalize(other.Transform.Position - Transform.Position) + new System.Numerics.Vector3(0f, PushLift, 0f);
+        pushable.PushWithForceInDirection(direction);
+    }
+
+    private T? Require<T>(GameObject other, T? component) where T : Component
+    {
+        if (component.IsAlive()) return component;
+        Ctx.Log.Error($"{this}: '{other.Name}' is tagged \"{other.Tag}\" but has no {typeof(T).Name}; the contact is skipped.");
+        return null;
+    }
+}

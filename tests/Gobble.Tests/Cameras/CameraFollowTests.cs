@@ -1,0 +1,134 @@
+using System.Numerics;
+using Gobble.Cameras;
+using Gobble.Core.Events;
+using Gobble.Engine;
+using Gobble.Engine.Physics;
+using Gobble.Tests.Gameplay;
+using Gobble.Tests.Units;
+using static Gobble.Tests.Cameras.CameraRig;
+
+namespace Gobble.Tests.Cameras;
+
+public sealed class CameraFollowTests : IDisposable
+{
+    private readonly PlayerFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static readonly Vector3 Offset = new(0, 10, -8);
+
+    [Fact]
+    public void Following_ClosesTheStatesFractionOfTheGapPerUpdate()
+    {
+        var scene = _f.StartedScene();
+        EngineObject.DestroyImmediate(scene.Camera!.GameObject);
+        var rig = Build(_f, State(0.25f, Offset, transition: 0f));
+        var target = _f.F.Build("Target", go => go.Transform.Position = new Vector3(8, 0, 0)).Transform;
+        rig.Manager.SetTarget(target);
+        _f.Frame(0.02f);
+        var goal = target.Position + Offset;
+        // One update asks for a quarter of the gap; the tween gets there within the next physics step.
+        _f.Frame(0.02f);
+        var after = rig.Transform.Position;
+        Assert.Equal(0.25f * goal.X, after.X, 2);
+        _f.Frames(200, 0.02f);
+        Assert.True(Vector3.Distance(goal, rig.Transform.Position) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, 1f)]
+    [InlineData(3f, 0.5f, 0f, 2f)]
+    [InlineData(4f, 0.3f, 0.5f, 1.9f)]
+    public void AGrowingBody_WidensTheFraming(float size, float framing, float lift, float factor)
+    {
+        var state = State(1f, Offset, transition: 0f);
+        state.sizeFraming = framing;
+        state.sizeLift = lift;
+        var rig = Build(_f, state);
+        var body = _f.F.Build("Body", go => go.Transform.LocalScale = new Vector3(size)).Transform;
+        rig.Manager.SetTarget(body);
+        rig.Manager._sizeSource = body;
+        _f.Frames(5, 0.02f);
+        var expected = Offset * factor + new Vector3(0f, lift * (size - 1f), 0f);
+        Assert.True(Vector3.Distance(expected, rig.Transform.Position) < 1e-3f, $"camera at {rig.Transform.Position}, expected {expected}");
+        Assert.Equal(size, rig.Manager.TargetSize);
+    }
+
+    [Fact]
+    public void WhilePaused_TheCameraStaysWhereItIs()
+    {
+        var scene = _f.StartedScene();
+        EngineObject.DestroyImmediate(scene.Camera!.GameObject);
+        var rig = Build(_f, State(0.25f, Offset, transition: 0f));
+        var target = _f.F.Build("Target", go => go.Transform.Position = new Vector3(8, 0, 0)).Transform;
+        rig.Manager.SetTarget(target);
+        _f.Frames(3, 0.02f);
+        scene.States.SetPause(true);
+        _f.Frame(0.02f);
+        var held = rig.Transform.Position;
+        _f.Frames(20, 0.02f);
+        Assert.Equal(held, rig.Transform.Position);
+        scene.States.SetPause(false);
+        _f.Frames(3, 0.02f);
+        Assert.NotEqual(held, rig.Transform.Position);
+    }
+
+    [Fact]
+    public void AFrozenSwitcher_KeepsItsStateButStopsFollowing()
+    {
+        var rig = Build(_f, State(0.5f, Offset, transition: 0f));
+        rig.Manager.SetTargetTransform(_f.F.Build("Target", go => go.Transform.Position = new Vector3(5, 0, 0)).Transform);
+        _f.Frame(0.02f);
+        rig.Switcher.Freeze();
+        _f.Frame(0.02f);
+        var held = rig.Transform.Position;
+        _f.Frames(10, 0.02f);
+        Assert.Equal(held, rig.Transform.Position);
+        Assert.NotNull(rig.Switcher.State);
+    }
+
+    [Theory]
+    [InlineData(CameraMode.Transform, false)]
+    [InlineData(CameraMode.Rigidbody, true)]
+    public void SetTarget_FollowsAnObjectsBody_OnlyInRigidbodyMode(CameraMode mode, bool throughBody)
+    {
+        var rig = Build(_f, State(0.5f, Offset));
+        rig.Manager._mode = mode;
+        var target = _f.F.Build("Target", go => go.AddComponent<Rigidbody>().UseGravity = false).Transform;
+        rig.Manager.SetTarget(target);
+        Assert.Equal(throughBody, rig.Manager._targetRigidbody is not null);
+        Assert.Equal(!throughBody, rig.Manager._targetTransform is not null);
+
+        rig.Manager.SetTarget(target.GameObject.GetComponent<Rigidbody>()!);
+        Assert.Equal(throughBody, rig.Manager._targetRigidbody is not null);
+    }
+
+    [Fact]
+    public void NoTarget_MeansTheOrigin()
+    {
+        var rig = Build(_f, State(0.5f, Offset));
+        Assert.Equal(Vector3.Zero, rig.Manager.GetTargetPosition());
+    }
+
+    [Fact]
+    public void AWin_MovesTheCameraOn_AndAMissingCameraManagerDoesNotStopTheWin()
+    {
+        _f.F.PopupTemplate<Gobble.UI.WinPopup>("WinPopup");
+        var scene = _f.StartedScene();
+        var popups = new List<string>();
+        using var disposal = new EventDisposal();
+        EventManager.Add<Gobble.Meta.CurrencyReward>(PopupsEnum.OpenWinPopup, _ => popups.Add("win")).AddTo(disposal);
+        var states = scene.Camera!.States;
+        var first = states.State;
+        GameScene.Raise(MainEnumEvent.Win);
+        Assert.NotSame(first, states.State);
+
+        EventManager.Invoke(MainEnumEvent.Restart);
+        GameScene.Raise(GameStatesEM.StartGame);
+        EngineObject.DestroyImmediate(scene.Camera.GameObject);
+        GameScene.Raise(MainEnumEvent.Win);
+        _f.Frames(100);
+        Assert.Equal(["win", "win"], popups);
+        Assert.Contains(_f.F.Log.Entries, e => e.Message.Contains("no CameraManager"));
+    }
+}

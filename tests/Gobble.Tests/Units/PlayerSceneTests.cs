@@ -1,0 +1,150 @@
+using System.Numerics;
+using Gobble.Cameras;
+using Gobble.Combat;
+using Gobble.Core.Events;
+using Gobble.Engine;
+using Gobble.Engine.Input;
+using Gobble.Engine.Motion.Animation;
+using Gobble.Gameplay;
+using Gobble.Units;
+using Gobble.Units.Input;
+using Gobble.Units.Movement;
+using Gobble.Tests.Core;
+
+namespace Gobble.Tests.Units;
+
+/// <summary>The shipped game scene with the shipped player: the keyboard stick runs the player and the camera follows.</summary>
+public sealed class PlayerSceneTests : IDisposable
+{
+    private readonly EngineContext _ctx;
+    private readonly MemoryLogSink _log = new();
+
+    public PlayerSceneTests()
+    {
+        LevelManager.ResetStaticsForTests();
+        Gobble.Meta.VariableTracker.ResetForTests();
+        Damageable.ResetRegistryForTests();
+        GameInputs.ResetForTests();
+        GameKinds.Register();
+        _ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, AssetsRoot = TempAssets.ShippedRoot });
+        _ctx.Log.AddSink(_log);
+        _ctx.Scenes.LoadScene("Game");
+        _ctx.StepFrames(30, 1f / 60f);
+    }
+
+    public void Dispose()
+    {
+        _ctx.Dispose();
+        LevelManager.ResetStaticsForTests();
+        Gobble.Meta.VariableTracker.ResetForTests();
+        Damageable.ResetRegistryForTests();
+        GameInputs.ResetForTests();
+    }
+
+    private static Player Player => Player.Instance!;
+
+    [Fact]
+    public void ThePlayer_StandsOnTheFloor_OnThePlayersTeam_WithItsPartsWired()
+    {
+        Assert.NotNull(Player.Instance);
+        Assert.Equal("Player", Player.Tag);
+        Assert.Equal(Damageable.Team.Player, Player.Damageable!.CurrentTeam);
+        Assert.Equal([Player.Damageable], Damageable.GetAll(Damageable.Team.Player));
+        var info = PlayerInfo.Instance!;
+        Assert.Same(Player.GameObject, info.GameObject);
+        Assert.NotNull(info.GetPlayerFreeMovement());
+        Assert.NotNull(info.GetFatController());
+        Assert.Equal("Mouth", info.EatFoodPositionTrans.Name);
+        Assert.Equal(0f, Player.Transform.Position.Y, 1);
+        Assert.Empty(_log.Errors);
+        Assert.Empty(_log.Warnings);
+    }
+
+    [Fact]
+    public void HoldingAnArrow_RunsThePlayer_AndTheCameraFollows()
+    {
+        var rig = CameraManager.Instance!;
+        var animator = Player.GetComponentInChildren<Animator>()!;
+        var cameraStart = rig.Transform.Position;
+        var start = Player.Transform.Position;
+        _ctx.Input.SetKey(Key.Up, true);
+        _ctx.StepFrames(60, 1f / 60f);
+        var run = Player.Transform.Position - start;
+        // A second at full push: about 250 × MovementSpeed units, straight ahead.
+        float expected = 250f * Movement.Parameters.MovementSpeed;
+        Assert.InRange(run.Z, expected * 0.9f, expected * 1.05f);
+        Assert.Equal(0f, run.X, 1);
+        Assert.Equal(0f, Player.Transform.Position.Y, 1);
+        Assert.Equal("Run", animator.GetCurrentStateInfo(0).Name);
+        Assert.True(rig.Transform.Position.Z - cameraStart.Z > run.Z * 0.5f, $"camera {cameraStart} -> {rig.Transform.Position}, target {rig.GetTargetPosition()}, state {rig.States.State?.Name} speed {rig.States.SmoothSpeed} offset {rig.States.SmoothedOffset} mover {rig.Mover}");
+
+        _ctx.Input.SetKey(Key.Up, false);
+        _ctx.StepFrames(120, 1f / 60f);
+        var stop = Player.Transform.Position;
+        _ctx.StepFrames(10, 1f / 60f);
+        Assert.Equal(stop, Player.Transform.Position);
+        Assert.Equal("Idle", animator.GetCurrentStateInfo(0).Name);
+        var offset = rig.Transform.Position - Player.Transform.Position;
+        var wanted = ((FollowCameraState)rig.States.State!).offset;
+        Assert.True(Vector3.Distance(wanted, offset) < 0.2f, $"camera offset {offset}, wanted {wanted}");
+        Assert.Empty(_log.Errors);
+    }
+
+    [Theory]
+    [InlineData("stick")]
+    [InlineData("play button")]
+    public void FirstPressOfTheStickOrPlay_ClosesTheStartPopup_AndStartsPlay(string how)
+    {
+        Assert.True(Gobble.UI.StartGamePopup.Instance.IsAlive());
+        Assert.False(GameLogic.Instance!.States!.IsStarted);
+        if (how == "stick")
+        {
+            _ctx.Input.SetPointer(0, new Vector2(270, 420), true);
+            _ctx.StepFrames(2, 1f / 60f);
+            _ctx.Input.SetPointer(0, new Vector2(270, 420), false);
+        }
+        else
+        {
+            _ctx.Scenes.FindAll<Gobble.Engine.UI.Button>().Single(b => b.Name == "PlayButton").Click();
+        }
+        _ctx.StepFrames(60, 1f / 60f);
+        Assert.False(Gobble.UI.StartGamePopup.Instance.IsAlive());
+        Assert.True(GameLogic.Instance!.States!.IsStarted);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void DraggingOnTheStickArea_SteersThePlayer()
+    {
+        var start = Player.Transform.Position;
+        // Pointer positions have their origin at the bottom left; the stick takes the lower part of the screen,
+        // and the press lands above the start popup's PLAY button, which takes its own presses.
+        _ctx.Input.SetPointer(0, new Vector2(270, 420), true);
+        _ctx.Step(1f / 60f);
+        _ctx.Input.SetPointer(0, new Vector2(400, 420), true);
+        _ctx.StepFrames(40, 1f / 60f);
+        var moved = Player.Transform.Position - start;
+        Assert.True(moved.X > 2f, $"the player moved {moved}");
+        Assert.Equal(0f, moved.Z, 0);
+        _ctx.Input.SetPointer(0, new Vector2(400, 420), false);
+        _ctx.StepFrames(3, 1f / 60f);
+        Assert.False(Movement.IsMoving);
+    }
+
+    [Fact]
+    public void AWin_MovesTheCameraToItsWinFraming()
+    {
+        var rig = CameraManager.Instance!;
+        var play = rig.States.State!;
+        EventManager.Invoke(GameStatesEM.StartGame);
+        EventManager.Invoke(MainEnumEvent.Win);
+        Assert.NotSame(play, rig.States.State);
+        Assert.Equal("Win", rig.States.State!.Name);
+        _ctx.StepFrames(240, 1f / 60f);
+        var offset = rig.Transform.Position - Player.Transform.Position;
+        Assert.True(Vector3.Distance(rig.States.State.offset, offset) < 0.2f, $"camera offset {offset}");
+        Assert.Empty(_log.Errors);
+    }
+
+    private static PlayerFreeMovement Movement => PlayerInfo.Instance!.GetPlayerFreeMovement()!;
+}
