@@ -4,6 +4,7 @@ namespace Gobble.Engine.UI;
 public sealed class RawImage : Graphic
 {
     /// <summary>Path under the assets folder.</summary>
+    [Assets.AssetFile]
     public string Texture = "";
 
     public RectF UvRect = Sprite.FullUv;
