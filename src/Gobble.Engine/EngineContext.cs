@@ -30,6 +30,7 @@ public sealed partial class EngineContext : IDisposable
         Scenes = new SceneManager(this);
         Cloner = new Cloner(this);
         s_current = this;
+        InitializeFaults();
         InitializeStorage();
         InitializeAssets();
     }
@@ -159,7 +160,9 @@ public sealed partial class EngineContext : IDisposable
         if (ReferenceEquals(s_current, this)) s_current = null;
     }
 
-    // Services in their own partial files: the key-value store and the asset database.
+    // Services in their own partial files: data faults, the key-value store and the asset database.
+    partial void InitializeFaults();
+
     partial void InitializeStorage();
 
     partial void ShutdownStorage();
