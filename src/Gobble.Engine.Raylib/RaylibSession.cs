@@ -49,12 +49,16 @@ internal sealed class RaylibSession : IDisposable
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
-        InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);
+        // Opened small and hidden first: a size beyond the display kills the process inside the window system,
+        // and the monitor's size is only known once a window exists.
+        SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+        InitWindow(MinWidth, MinHeight, options.Title);
         if (!IsWindowReady())
             throw new InvalidOperationException("Could not open a window (no display or no OpenGL 3.3); run with --headless instead.");
         try
         {
+            FitToMonitor(ctx, options);
+            ClearWindowState(ConfigFlags.HiddenWindow);
             SetWindowMinSize(MinWidth, MinHeight);
             SetExitKey(KeyboardKey.Null);
             SetTargetFPS(uncapped ? 0 : Math.Max(0, options.TargetFps));
@@ -71,6 +75,19 @@ internal sealed class RaylibSession : IDisposable
             CloseWindow();
             throw;
         }
+    }
+
+    private static void FitToMonitor(EngineContext ctx, HostOptions options)
+    {
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Clamp(options.Width, options.Height, mw, mh, MinWidth, MinHeight);
+        if (w != options.Width || h != options.Height)
+            ctx.Log.Info($"A {options.Width}x{options.Height} window does not fit the {mw}x{mh} display; opening {w}x{h}.");
+        SetWindowSize(w, h);
+        if (mw <= 0 || mh <= 0) return;
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
     /// <summary>True when the window's close button was pressed.</summary>
