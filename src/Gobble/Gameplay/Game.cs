@@ -41,7 +41,7 @@ public sealed class Game : Component
     protected override void OnUpdate()
     {
         // Players must not skip levels: the shortcut is a developer tool.
-        if (!Ctx.Input.WasPressed(Key.W) || !ConsoleConfig.Instance.EnableDebugConsole) return;
+        if (!Ctx.Input.WasPressed(Key.W) || Ctx.Ui.KeyboardCaptured || !ConsoleConfig.Instance.EnableDebugConsole) return;
         var screen = GameScreen.Instance ?? throw new InvalidOperationException("No GameScreen in the scene to open the win popup on.");
         screen.OpenWinPopup(new CurrencyReward());
     }
