@@ -1,6 +1,6 @@
 using Gobble.Engine.Raylib;
 
-namespace Gobble.PlayTests;
+namespace Gobble.Tests.Shared;
 
 /// <summary>A test that needs a real window: skipped, with the reason, when no display can be reached.</summary>
 public sealed class WindowFactAttribute : FactAttribute
@@ -11,11 +11,4 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (NoDisplayReason.Value is { } reason) Skip = $"Window test skipped, {reason}.";
     }
-}
-
-/// <summary>raylib keeps one window per process, so window tests run one after another.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Window";
 }

@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Raylib.Tests;
+namespace Gobble.Tests.Shared;
 
 /// <summary>raylib keeps one window per process, so window tests run one after another.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
