@@ -32,5 +32,7 @@ public static class ProcessState
         ComponentStorage.Clear();
         ObjectConfig.ResetCache();
         EventManager.ClearAllChannels();
+        DevTools.DeveloperTools.ResetProcessState();
+        Device.Vibration.ResetProcessState();
     }
 }

@@ -27,6 +27,12 @@ public static class DeveloperTools
         GizmosChanged?.Invoke(value);
     }
 
+    internal static void ResetProcessState()
+    {
+        ShowGizmos = false;
+        GizmosChanged = null;
+    }
+
     /// <summary>"Screen" + local date and time to the millisecond + ".png", e.g. Screen2024_03_07_09_05_03_0042.png.</summary>
     public static string GetScreenshotName() => GetScreenshotName(EngineContext.Current.Time.Now);
 

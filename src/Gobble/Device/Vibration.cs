@@ -17,6 +17,14 @@ public static class Vibration
     /// <summary>Raised on every vibration call.</summary>
     public static event Action<VibrationKind>? Vibrated;
 
+    internal static void ResetProcessState()
+    {
+        IsInitialized = false;
+        PopCount = 0;
+        PeekCount = 0;
+        Vibrated = null;
+    }
+
     /// <summary>Sets the service up; later calls do nothing.</summary>
     public static void Init() => IsInitialized = true;
 
