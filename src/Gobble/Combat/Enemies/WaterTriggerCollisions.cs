@@ -37,5 +37,10 @@ public sealed class WaterTriggerCollisions : Component, ITriggerHandler
             return;
         }
         returnable.ReturnToInitPos(null);
+        // The body takes the new place at once and drops the fall; movement reads the body before physics syncs it.
+        var body = returnable.GetComponent<Rigidbody>();
+        if (body is null || body.IsKinematic) return;
+        body.Position = returnable.Transform.Position;
+        body.Velocity = System.Numerics.Vector3.Zero;
     }
 }
