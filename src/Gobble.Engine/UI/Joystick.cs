@@ -25,7 +25,7 @@ public enum AxisOptions
 /// <summary>
 /// An on-screen stick. Its direction has each axis in [-1, 1]: 1 at a full push to the right or up, 0 when released
 /// or inside the <see cref="DeadZone"/>. The arrow keys and WASD steer it too (unless a text field has the keyboard),
-/// and a key press counts as a press of the stick. Subclasses hook the pointer through the protected virtual
+/// and so do a gamepad's left stick and d-pad; a key or pad push counts as a press of the stick. Subclasses hook the pointer through the protected virtual
 /// <see cref="OnPointerDown"/>, <see cref="OnDrag"/> and <see cref="OnPointerUp"/>, and presses through <see cref="OnPressed"/>.
 /// Presses reach it through a graphic on its object (one is added when missing) or on its children.
 /// </summary>
@@ -71,11 +71,17 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
     /// <summary>The arrow keys and WASD steer the stick.</summary>
     public bool KeyboardInput = true;
 
+    /// <summary>Gamepads' left sticks and d-pads steer the stick.</summary>
+    public bool GamepadInput = true;
+
+    /// <summary>Gamepad stick pushes shorter than this (0..1) read as zero: worn sticks rest a little off centre.</summary>
+    public float GamepadDeadZone = 0.25f;
+
     public UiRect? Background;
 
     public UiRect? Handle;
 
-    /// <summary>Raised when the stick starts being pressed (by a pointer or a key).</summary>
+    /// <summary>Raised when the stick starts being pressed (by a pointer, a key or a gamepad).</summary>
     public event Action? Pressed;
 
     /// <summary>Raised when the last pointer or key lets go.</summary>
@@ -109,7 +115,7 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
 
     protected internal override void OnDisabled() => ReleaseAll();
 
-    protected internal override void OnUpdate() => UpdateKeyboard();
+    protected internal override void OnUpdate() => UpdateKeysAndPads();
 
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => OnPointerDown(eventData);
 
@@ -181,7 +187,7 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
         SetPressed(false, fromKeyboard: false);
     }
 
-    /// <summary>The stick started being pressed; raises <see cref="Pressed"/>.</summary>
+    /// <summary>The stick started being pressed (<paramref name="fromKeyboard"/>: by a key or a gamepad, not a pointer); raises <see cref="Pressed"/>.</summary>
     protected virtual void OnPressed(bool fromKeyboard) => Pressed?.Invoke();
 
     /// <summary>The stick was let go; raises <see cref="Released"/>.</summary>
@@ -230,10 +236,12 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
         Handle.AnchoredPosition = shown * radius * HandleRange;
     }
 
-    private void UpdateKeyboard()
+    private void UpdateKeysAndPads()
     {
         if (_pointerId >= 0) return;
-        var keys = KeyboardInput && !Ctx.Ui.KeyboardCaptured ? KeyDirection(Ctx.Input) : Vector2.Zero;
+        var input = Ctx.Input;
+        var keys = KeyboardInput && !Ctx.Ui.KeyboardCaptured ? KeyDirection(input) : Vector2.Zero;
+        if (GamepadInput) keys += PadDirection(input, GamepadDeadZone);
         if (keys != Vector2.Zero)
         {
             if (!_keyboardActive)
@@ -250,6 +258,9 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
             SetPressed(false, fromKeyboard: true);
         }
     }
+
+    /// <summary>The connected gamepads' d-pads and left sticks (after the dead zone) as a direction (x right, y up).</summary>
+    public static Vector2 PadDirection(InputState input, float deadZone) => input.GamepadDPad() + input.GamepadLeftStick(deadZone);
 
     /// <summary>The arrows and WASD as a direction (x right, y up).</summary>
     public static Vector2 KeyDirection(InputState input)
