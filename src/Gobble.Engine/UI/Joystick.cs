@@ -115,9 +115,26 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
 
     protected internal override void OnDisabled() => ReleaseAll();
 
-    protected internal override void OnUpdate() => UpdateKeysAndPads();
+    protected internal override void OnUpdate()
+    {
+        if (!AcceptsInput)
+        {
+            if (_pressed || _input != Vector2.Zero) ReleaseAll();
+            return;
+        }
+        UpdateKeysAndPads();
+    }
 
-    void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => OnPointerDown(eventData);
+    /// <summary>
+    /// False while the stick must not steer (a paused game, say): it lets go of whatever held it and takes no
+    /// pointer, key or pad until this turns true again; keys still held then steer from that moment on.
+    /// </summary>
+    protected virtual bool AcceptsInput => true;
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
+    {
+        if (AcceptsInput) OnPointerDown(eventData);
+    }
 
     void IDragHandler.OnDrag(PointerEventData eventData) => OnDrag(eventData);
 
