@@ -279,14 +279,15 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
     /// <summary>The connected gamepads' d-pads and left sticks (after the dead zone) as a direction (x right, y up).</summary>
     public static Vector2 PadDirection(InputState input, float deadZone) => input.GamepadDPad() + input.GamepadLeftStick(deadZone);
 
-    /// <summary>The arrows and WASD as a direction (x right, y up).</summary>
+    /// <summary>The arrows and WASD as a direction (x right, y up). With Ctrl or Alt held the letters are a shortcut, not steering.</summary>
     public static Vector2 KeyDirection(InputState input)
     {
+        bool letters = !(input.IsHeld(Key.LeftControl) || input.IsHeld(Key.RightControl) || input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt));
         float x = 0f, y = 0f;
-        if (input.IsHeld(Key.Right) || input.IsHeld(Key.D)) x += 1f;
-        if (input.IsHeld(Key.Left) || input.IsHeld(Key.A)) x -= 1f;
-        if (input.IsHeld(Key.Up) || input.IsHeld(Key.W)) y += 1f;
-        if (input.IsHeld(Key.Down) || input.IsHeld(Key.S)) y -= 1f;
+        if (input.IsHeld(Key.Right) || letters && input.IsHeld(Key.D)) x += 1f;
+        if (input.IsHeld(Key.Left) || letters && input.IsHeld(Key.A)) x -= 1f;
+        if (input.IsHeld(Key.Up) || letters && input.IsHeld(Key.W)) y += 1f;
+        if (input.IsHeld(Key.Down) || letters && input.IsHeld(Key.S)) y -= 1f;
         return new Vector2(x, y);
     }
 

@@ -155,6 +155,19 @@ public sealed class JoystickTests : IDisposable
         Assert.Equal(Vector2.Zero, _stick.Direction);
         Assert.Equal((0, 1, 1), (_stick.PointerPresses, _stick.KeyPresses, _stick.Releases));
 
+        // With Ctrl held the letters are a shortcut (Ctrl+Shift+W), the arrows still steer.
+        _f.Ctx.Input.SetKey(Key.LeftControl, true);
+        _f.Ctx.Input.SetKey(Key.W, true);
+        _f.Step();
+        Assert.Equal(Vector2.Zero, _stick.Direction);
+        _f.Ctx.Input.SetKey(Key.Left, true);
+        _f.Step();
+        Assert.Equal(new Vector2(-1, 0), _stick.Direction);
+        _f.Ctx.Input.SetKey(Key.Left, false);
+        _f.Ctx.Input.SetKey(Key.W, false);
+        _f.Ctx.Input.SetKey(Key.LeftControl, false);
+        _f.Step();
+
         _stick.KeyboardInput = false;
         _f.Ctx.Input.SetKey(Key.A, true);
         _f.Step();
