@@ -11,17 +11,29 @@ public sealed class PunchScaler : Component
     [Serialized] private Vector2 _strength = new(0.5f, 0.5f);
     [Serialized] private float _animationDuration = 0.2f;
     private Vector3 _initialScale = Vector3.One;
+    private bool _recorded;
 
     public Transform Target { get => _target.OrNull() ?? Transform; set => _target = value; }
 
-    protected override void OnStart() => _initialScale = Target.LocalScale;
+    protected override void OnStart()
+    {
+        if (!_recorded) Record();
+    }
 
     public void Scale()
     {
+        // A punch asked for before the first frame starts from the scale the target has now.
+        if (!_recorded) Record();
         var target = Target;
         target.LocalScale = _initialScale;
         Tween.Kill(target);
         target.TweenPunchScale(new Vector3(_strength.X, _strength.Y, 0f), _animationDuration, vibrato: 0, elasticity: 1f);
+    }
+
+    private void Record()
+    {
+        _initialScale = Target.LocalScale;
+        _recorded = true;
     }
 
     protected override void OnDestroyed()
