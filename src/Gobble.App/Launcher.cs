@@ -52,6 +52,7 @@ public static class Launcher
             }
             // Before the first scene, so the bot sees every load from the start.
             if (arguments.Autoplay) Gobble.Autoplay.AutoplayBot.Install(ctx);
+            InstallStartupCommands(ctx, arguments);
             if (!arguments.Headless)
             {
                 Gobble.UI.DataErrorScreen.Install(ctx);
@@ -100,6 +101,14 @@ public static class Launcher
         if (arguments.Headless && ctx.Prefs.InUseElsewhere)
             return $"Gobble: {ctx.Prefs.NotSavingReason}; quit the other game or give another --data-dir.";
         return null;
+    }
+
+    // Commands wait for the game scene, or for the scene --scene names when that is not the loader.
+    private static void InstallStartupCommands(EngineContext ctx, AppArguments arguments)
+    {
+        if (arguments.Commands.Count == 0) return;
+        string? scene = arguments.Scene is null || arguments.Scene == DefaultScene ? null : arguments.Scene;
+        Gobble.DevTools.StartupCommands.Install(ctx, arguments.Commands, scene);
     }
 
     private static void LoadFirstScene(EngineContext ctx, AppArguments arguments)

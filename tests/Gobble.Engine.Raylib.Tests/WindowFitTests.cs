@@ -1,4 +1,5 @@
 using Gobble.Engine.Hosting;
+using Gobble.Tests.Shared;
 
 namespace Gobble.Engine.Raylib.Tests;
 
@@ -40,7 +41,7 @@ public sealed class HugeWindowTests : IDisposable
             monitorHeight = Raylib_cs.Raylib.GetMonitorHeight(monitor);
         });
 
-        Gobble.Tests.Shared.ExclusiveWindow.Run(_ctx, new HostOptions { Width = 100000, Height = int.MaxValue, Frames = 2 });
+        ExclusiveWindow.Run(_ctx, new HostOptions { Width = 100000, Height = int.MaxValue, Frames = 2 });
 
         Assert.True(width > 0 && width <= monitorWidth, $"{width} wide on a {monitorWidth} display");
         Assert.True(height > 0 && height <= monitorHeight, $"{height} high on a {monitorHeight} display");

@@ -10,12 +10,12 @@ public sealed class CommandLineTests : IDisposable
     public CommandLineTests()
     {
         Directory.CreateDirectory(_top);
-        GameHarness.ResetGameStatics();
+        ProcessState.Reset();
     }
 
     public void Dispose()
     {
-        GameHarness.ResetGameStatics();
+        ProcessState.Reset();
         Directory.Delete(_top, recursive: true);
     }
 
