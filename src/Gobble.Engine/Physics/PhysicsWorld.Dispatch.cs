@@ -124,6 +124,8 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+        // Kept until the next trigger event, the last handlers would hold their (maybe destroyed) level alive.
+        _triggerHandlers.Clear();
     }
 
     private static System.Numerics.Vector3 PreVelocity(Collider c)
