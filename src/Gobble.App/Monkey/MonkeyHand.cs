@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.Input;
-using Gobble.Engine.Mathematics;
 using Gobble.Engine.UI;
 using Gobble.UI;
 

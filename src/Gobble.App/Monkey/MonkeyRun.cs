@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Gobble.Engine;
-using Gobble.Engine.Mathematics;
 
 namespace Gobble.App.Monkey;
 

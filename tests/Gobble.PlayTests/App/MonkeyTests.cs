@@ -5,7 +5,6 @@ using Gobble.DevTools;
 using Gobble.Engine;
 using Gobble.Engine.Assets;
 using Gobble.Engine.Input;
-using Gobble.Engine.Mathematics;
 using Gobble.Engine.UI;
 using Gobble.Tests.Shared;
 
