@@ -13,6 +13,14 @@ public static class ConsoleParsers
     /// <summary>Registers (or replaces) the parser of <typeparamref name="T"/>. It throws with a message when the text does not fit.</summary>
     public static void Register<T>(Func<string, T> parse) => s_parsers[typeof(T)] = text => parse(text);
 
+    /// <summary>Registers (or replaces) the parser of <paramref name="type"/>.</summary>
+    public static void Register(Type type, Func<string, object?> parse)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(parse);
+        s_parsers[type] = parse;
+    }
+
     public static bool IsKnown(Type type) => s_parsers.ContainsKey(type) || BuiltIn(type) is not null || type.IsEnum;
 
     /// <summary>Parses <paramref name="text"/> as <paramref name="type"/>; on failure gives a message naming the text and the kind.</summary>

@@ -45,6 +45,8 @@ public static class DevConsole
         const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         string prefix = type.GetCustomAttribute<ConsoleCommandPrefixAttribute>()?.Prefix ?? "";
         var members = type.GetMethods(flags).Cast<MemberInfo>().Concat(type.GetProperties(flags)).OrderBy(m => m.MetadataToken);
+        foreach (var method in type.GetMethods(flags))
+            if (method.IsDefined(typeof(ConsoleParserAttribute), false)) RegisterParser(method);
         foreach (var member in members)
         {
             var attribute = member.GetCustomAttribute<ConsoleCommandAttribute>();
@@ -61,6 +63,25 @@ public static class DevConsole
                     break;
             }
         }
+    }
+
+    private static void RegisterParser(MethodInfo method)
+    {
+        var ps = method.GetParameters();
+        if (ps.Length != 1 || ps[0].ParameterType != typeof(string) || method.ReturnType == typeof(void) || method.IsGenericMethodDefinition)
+            throw new InvalidOperationException($"{method.DeclaringType?.Name}.{method.Name}: a [ConsoleParser] method takes one text and gives a value.");
+        ConsoleParsers.Register(method.ReturnType, text =>
+        {
+            try
+            {
+                return method.Invoke(null, [text]);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                throw;
+            }
+        });
     }
 
     private static void Add(ConsoleCommand command)

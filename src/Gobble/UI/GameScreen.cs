@@ -1,5 +1,6 @@
 using Gobble.Core.Events;
 using Gobble.Engine;
+using Gobble.Gameplay;
 using Gobble.Meta;
 using Gobble.Sound;
 
@@ -13,6 +14,9 @@ public sealed class GameScreen : BaseScreen
     public const string WinPopupName = "WinPopup";
 
     private readonly EventDisposal disp = new();
+
+    /// <summary>The start popup placed again when an attempt starts in this scene after the scene's own one has closed.</summary>
+    public StartGamePopup? startGamePopupTemplate;
 
     public static GameScreen? Instance { get; private set; }
 
@@ -30,8 +34,23 @@ public sealed class GameScreen : BaseScreen
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>The start popup is placed in the scene and shows from its load.</summary>
-    public void OpenStartGame() { }
+    /// <summary>
+    /// The start popup is placed in the scene and shows from its load. An attempt started again in this scene (a
+    /// replay, a restart, the next level) finds it closed, so a fresh one takes its place: play starts when it closes.
+    /// </summary>
+    public void OpenStartGame()
+    {
+        if (StartGamePopup.Instance.IsAlive() && !StartGamePopup.Instance.IsClosed) return;
+        if (!startGamePopupTemplate.IsAlive())
+        {
+            Ctx.Log.Error($"GameScreen on '{Name}' has no start popup to show again (field startGamePopupTemplate): play cannot start.");
+            return;
+        }
+        var popup = TemplateCreator.CreateFromTemplate(startGamePopupTemplate, Transform);
+        // Under the popups: a closing result popup fades out over it.
+        var popups = popupsParentToScale.OrNull();
+        if (popups is not null && ReferenceEquals(popups.Parent, Transform)) popup.Transform.SetSiblingIndex(popups.SiblingIndex);
+    }
 
     /// <summary>Opens the settings; a tap on the dim closes them.</summary>
     public void Settings()
