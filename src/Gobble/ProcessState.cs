@@ -13,7 +13,7 @@ namespace Gobble;
 
 /// <summary>
 /// The game's process-wide state (the bus tables, the level manager's statics, the tracker, team registries, input
-/// hooks, the current popup background, pools, configuration singletons, the sound hooks) dropped in one place.
+/// hooks, the enemies' list, the current popup background, pools, configuration singletons, the sound hooks) dropped in one place.
 /// The engine calls it when its current context shuts down, so a restarted engine or the next test starts from none;
 /// a state that outlives its context belongs here.
 /// </summary>
@@ -26,11 +26,14 @@ public static class ProcessState
         VariableTracker.ResetForTests();
         GameInputs.ResetForTests();
         Damageable.ResetRegistryForTests();
+        Combat.Enemies.Enemy.ResetForTests();
         BaseScreen.ResetProcessState();
         SoundPlayer.ResetProcessState();
         PoolHandler.Clear();
         ComponentStorage.Clear();
         ObjectConfig.ResetCache();
         EventManager.ClearAllChannels();
+        DevTools.DeveloperTools.ResetProcessState();
+        Device.Vibration.ResetProcessState();
     }
 }

@@ -2,9 +2,12 @@ using Gobble.DevTools;
 
 namespace Gobble.Combat;
 
+/// <summary>Console commands over any damageable, found by its object's name.</summary>
 [ConsoleCommandPrefix("game.damageable.")]
 public static class DamageableConsoleCommands
 {
+    static DamageableConsoleCommands() => ConsoleParsers.Register(Find);
+
     [ConsoleCommand("kill", Description = "kills a damageable, immortal or not")]
     public static void Kill(Damageable damageable)
     {
@@ -12,20 +15,14 @@ public static class DamageableConsoleCommands
         damageable.ForceKill();
     }
 
-    /// <summary>The enabled damageable whose object bears <paramref name="name"/>: exactly, else ignoring case; a name two objects share names none.</summary>
-    [ConsoleParser]
-    public static Damageable ParseDamageable(string name)
+    /// <summary>A living damageable of any team whose object is named <paramref name="name"/> (exactly, else in any letter case).</summary>
+    public static Damageable Find(string name)
     {
-        ArgumentNullException.ThrowIfNull(name);
-        var all = new List<Damageable>();
-        foreach (var team in Enum.GetValues<Damageable.Team>()) all.AddRange(Damageable.GetAll(team));
-        var found = all.Where(d => d.GameObject.Name == name).ToList();
-        if (found.Count == 0) found = all.Where(d => string.Equals(d.GameObject.Name, name, StringComparison.OrdinalIgnoreCase)).ToList();
-        return found.Count switch
-        {
-            1 => found[0],
-            0 => throw new KeyNotFoundException($"no Damageable on an object named '{name}'"),
-            _ => throw new InvalidOperationException($"{found.Count} objects named '{name}' carry a Damageable; rename one to pick it"),
-        };
+        var all = Enum.GetValues<Damageable.Team>().SelectMany(Damageable.GetAll).Where(d => !d.IsDestroyed).ToList();
+        return all.Find(d => d.GameObject.Name == name)
+            ?? all.Find(d => string.Equals(d.GameObject.Name, name, StringComparison.OrdinalIgnoreCase))
+            ?? throw new ArgumentException(all.Count == 0
+                ? $"no damageable named '{name}': there are none in the scene"
+                : $"no damageable named '{name}' (damageables: {string.Join(", ", all.Select(d => d.GameObject.Name).Distinct().Take(12))})");
     }
 }

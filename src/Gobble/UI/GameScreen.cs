@@ -18,6 +18,8 @@ public sealed class GameScreen : BaseScreen
     /// <summary>The start popup placed again when an attempt starts in this scene after the scene's own one has closed.</summary>
     public StartGamePopup? startGamePopupTemplate;
 
+    private bool _hadStartPopup;
+
     public static GameScreen? Instance { get; private set; }
 
     protected override void OnCreated()
@@ -40,10 +42,15 @@ public sealed class GameScreen : BaseScreen
     /// </summary>
     public void OpenStartGame()
     {
-        if (StartGamePopup.Instance.IsAlive() && !StartGamePopup.Instance.IsClosed) return;
+        if (StartGamePopup.Instance.IsAlive() && !StartGamePopup.Instance.IsClosed)
+        {
+            _hadStartPopup = true;
+            return;
+        }
         if (!startGamePopupTemplate.IsAlive())
         {
-            Ctx.Log.Error($"GameScreen on '{Name}' has no start popup to show again (field startGamePopupTemplate): play cannot start.");
+            // A scene that never had a start popup starts play some other way.
+            if (_hadStartPopup) Ctx.Log.Error($"GameScreen on '{Name}' has no start popup to show again (field startGamePopupTemplate): play cannot start.");
             return;
         }
         var popup = TemplateCreator.CreateFromTemplate(startGamePopupTemplate, Transform);

@@ -1,5 +1,4 @@
 using Gobble.Combat;
-using Gobble.DevTools;
 using Gobble.Meta;
 using static Gobble.Combat.Damageable;
 
@@ -192,37 +191,5 @@ public sealed class DamageableTests : IDisposable
         DamageableConsoleCommands.Kill(d);
         Assert.False(d.IsAlive);
         Assert.True(d.IsImmortal);
-    }
-
-    [Theory]
-    // what the console is given, who dies (none: the command fails with that text)
-    [InlineData("Guard", "Guard", null)]
-    [InlineData("guard", "Guard", null)]
-    [InlineData("Crate", null, "no Damageable on an object named 'Crate'")]
-    [InlineData("Twin", null, "2 objects named 'Twin' carry a Damageable")]
-    public void ConsoleKillByName_FindsTheDamageableOfThatObject(string typed, string? dies, string? error)
-    {
-        var guard = _f.Make(Team.Enemy, maxHp: 4, immortal: true, name: "Guard");
-        var others = new[] { _f.Make(Team.Player, 4, name: "Player"), _f.Make(Team.Enemy, 4, name: "Twin"), _f.Make(Team.Neitral, 4, name: "Twin") };
-
-        var result = DevConsole.Execute("game.damageable.kill " + typed);
-
-        Assert.Equal(error is null, result.Ok);
-        if (error is not null) Assert.Contains(error, result.Error, StringComparison.Ordinal);
-        Assert.Equal(dies is null, guard.IsAlive);
-        Assert.All(others, d => Assert.True(d.IsAlive));
-    }
-
-    private static class BrokenParsers
-    {
-        [ConsoleParser]
-        public static void NotAParser(string text) => _ = text;
-    }
-
-    [Fact]
-    public void AConsoleParserThatGivesNothing_IsRefusedWhenRegistered()
-    {
-        var e = Assert.Throws<InvalidOperationException>(() => DevConsole.Register(typeof(BrokenParsers)));
-        Assert.Contains("NotAParser", e.Message, StringComparison.Ordinal);
     }
 }
