@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
         _world.BroadPhaseFilter = new BroadFilter(this);
         _world.NarrowPhaseFilter = new NarrowFilter(this);
+        _world.IslandActivated += OnIslandActivated;
         _system = ctx.AddSystem(FramePhase.FixedStep, SystemOrder, FixedStep);
     }
 
@@ -142,6 +143,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (ce is null || ce.Body == be || NearestBody(c.Transform, null) != be) continue;
             Detach(ce);
             ce.Body = be;
+            ce.ForgetHandlers();
             be.Colliders.Add(ce);
         }
         RebuildBody(be);
@@ -193,6 +195,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void AttachToBody(ColliderEntry ce, BodyEntry be)
     {
         ce.Body = be;
+        ce.ForgetHandlers();
         be.Colliders.Add(ce);
         RebuildBody(be);
     }
@@ -205,6 +208,7 @@ public sealed partial class PhysicsWorld : IDisposable
         j.Tag = be;
         j.MotionType = MotionType.Static;
         ce.Body = be;
+        ce.ForgetHandlers();
         be.Colliders.Add(ce);
         ce.StaticIndex = _statics.Count;
         _statics.Add(ce);
@@ -232,10 +236,13 @@ public sealed partial class PhysicsWorld : IDisposable
             if (be.Owner?.Entry == be) RebuildBody(be);
         }
         ce.Body = null!;
+        ce.ForgetHandlers();
     }
 
     private void UnregisterShapes(ColliderEntry ce)
     {
+        // New shapes mean new contacts: its resting pairs are worked out again.
+        _contacts.UnfreezeAll(ce);
         if (ce.Shapes.Count == 0) return;
         var j = ce.Body?.J;
         foreach (var s in ce.Shapes)
@@ -281,6 +288,26 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void BodySettingsChanged(BodyEntry be)
     {
-        if (!_disposed) ApplySettings(be);
+        if (_disposed) return;
+        ApplySettings(be);
+        foreach (var ce in be.Colliders) _contacts.UnfreezeAll(ce);
+    }
+
+    /// <summary>A contact or trigger handler came or went on the object: its colliders (and its body's) gather theirs again.</summary>
+    internal void HandlersChanged(GameObject go)
+    {
+        if (_disposed) return;
+        foreach (var c in go.Components)
+        {
+            if (c is Collider { Entry: { } ce }) Refresh(ce);
+            else if (c is Rigidbody { Entry: { } be })
+                foreach (var part in be.Colliders) Refresh(part);
+        }
+
+        void Refresh(ColliderEntry ce)
+        {
+            ce.ForgetHandlers();
+            _contacts.UnfreezeAll(ce);
+        }
     }
 }
