@@ -29,6 +29,9 @@ internal sealed class ColliderEntry
     /// <summary>Set when the pose changed by code this step (static colliders: query them for triggers).</summary>
     public bool Moved;
 
+    /// <summary>Last sync pass that took this collider in, so none holds it twice.</summary>
+    public int Stamp = int.MinValue;
+
     /// <summary>Solid contacts and trigger overlaps this collider is part of.</summary>
     public readonly List<ColliderPair> ContactPairs = new();
     public readonly List<ColliderPair> TriggerPairs = new();

@@ -68,11 +68,9 @@ public sealed partial class PhysicsWorld
             be.LastPosition = pos;
             be.LastRotation = rot;
         }
-        foreach (var be in _bodies)
-        {
-            be.Version = be.Transform.Version;
-            foreach (var ce in be.Colliders) ce.Version = ce.Collider.Transform.Version;
-        }
+        AbsorbOwnWrites();
+        foreach (var s in snapshot.Bodies)
+            if (s.Body.Entry is { } be) Touch(be);
         RestorePairs(_contacts, snapshot.Contacts);
         RestorePairs(_triggers, snapshot.Triggers);
         // The restored pairs no longer match what sleeping contacts hold: read every contact for a while.

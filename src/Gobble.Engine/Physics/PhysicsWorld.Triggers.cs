@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly PairTable _triggers = new(triggers: true);
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<BodyEntry> _triggerBodies = new();
 
     /// <summary>Trigger overlaps after the last step, for diagnostics.</summary>
     public int TriggerPairCount => _triggers.Count;
@@ -20,13 +21,17 @@ public sealed partial class PhysicsWorld
     private void UpdateTriggers()
     {
         int step = _stepIndex;
-        foreach (var be in _bodies)
-        {
-            if (!be.J.IsActive && !be.Moved) continue;
+        // Awake bodies and moved kinematic ones, in body order, then static colliders code moved.
+        int stamp = ++_stamp;
+        _triggerBodies.Clear();
+        foreach (var body in _world.RigidBodies.Active) Take(_triggerBodies, body.Tag as BodyEntry, stamp);
+        foreach (var be in _moved) Take(_triggerBodies, be, stamp);
+        _triggerBodies.Sort(IndexOrder.Instance);
+        foreach (var be in _triggerBodies)
             foreach (var ce in be.Colliders) TestTriggers(ce, step);
-        }
-        foreach (var ce in _statics)
-            if (ce.Moved) TestTriggers(ce, step);
+        _movedStatics.Sort(StaticOrder.Instance);
+        foreach (var ce in _movedStatics)
+            if (ce.Moved && ce.StaticIndex >= 0) TestTriggers(ce, step);
 
         _endedPairs.Clear();
         var slots = _triggers.Slots;
@@ -53,7 +58,8 @@ public sealed partial class PhysicsWorld
         }
         foreach (var pair in _endedPairs) _triggers.Remove(pair);
         _endedPairs.Clear();
-        foreach (var ce in _statics) ce.Moved = false;
+        foreach (var ce in _movedStatics) ce.Moved = false;
+        _movedStatics.Clear();
     }
 
     /// <summary>Whether this collider was tested this step (so a missing overlap means the pair ended).</summary>

@@ -19,8 +19,6 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, ColliderEntry> _shapeOwners = new();
     private readonly List<BodyEntry> _bodies = new();
     private readonly List<ColliderEntry> _statics = new();
-    private readonly List<BodyEntry> _writeOrder = new();
-    private bool _writeOrderDirty;
     private bool _stepping;
     private bool _disposed;
 
@@ -32,6 +30,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.BroadPhaseFilter = new BroadFilter(this);
         _world.NarrowPhaseFilter = new NarrowFilter(this);
         _world.IslandActivated += OnIslandActivated;
+        _world.IslandDeactivated += OnIslandDeactivated;
         _system = ctx.AddSystem(FramePhase.FixedStep, SystemOrder, FixedStep);
     }
 
@@ -106,6 +105,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (_disposed || c.Entry is not null) return;
         var ce = new ColliderEntry(this, c);
         c.Entry = ce;
+        LinkOf(c.Transform).Colliders.Add(ce);
         var host = NearestBody(c.Transform, null);
         if (host is not null) AttachToBody(ce, host);
         else AttachStatic(ce);
@@ -116,6 +116,11 @@ public sealed partial class PhysicsWorld : IDisposable
         var ce = c.Entry;
         if (ce is null) return;
         c.Entry = null;
+        if (c.Transform.PhysicsLink is { } link)
+        {
+            link.Colliders.Remove(ce);
+            DropLinkIfEmpty(c.Transform);
+        }
         if (_disposed) return;
         ForgetPairs(ce);
         Detach(ce);
@@ -132,7 +137,7 @@ public sealed partial class PhysicsWorld : IDisposable
         be.Index = _bodies.Count;
         _bodies.Add(be);
         be.Depth = DepthOf(t);
-        _writeOrderDirty = true;
+        LinkOf(t).Body = be;
         ApplySettings(be);
         j.Position = t.Position.ToJ();
         j.Orientation = t.Rotation.ToJ();
@@ -154,6 +159,11 @@ public sealed partial class PhysicsWorld : IDisposable
         var be = rb.Entry;
         if (be is null) return;
         rb.Entry = null;
+        if (rb.Transform.PhysicsLink is { } link)
+        {
+            link.Body = null;
+            DropLinkIfEmpty(rb.Transform);
+        }
         if (_disposed) return;
         DetachJointsOf(be);
         var colliders = be.Colliders.ToArray();
@@ -165,7 +175,6 @@ public sealed partial class PhysicsWorld : IDisposable
         _bodies[be.Index].Index = be.Index;
         _bodies.RemoveAt(last);
         be.Index = -1;
-        _writeOrderDirty = true;
         foreach (var ce in colliders)
         {
             var host = NearestBody(ce.Collider.Transform, null);
@@ -283,13 +292,16 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void MassChanged(BodyEntry be)
     {
-        if (!_disposed) RebuildBody(be);
+        if (_disposed) return;
+        RebuildBody(be);
+        Touch(be);
     }
 
     internal void BodySettingsChanged(BodyEntry be)
     {
         if (_disposed) return;
         ApplySettings(be);
+        Touch(be);
         foreach (var ce in be.Colliders) _contacts.UnfreezeAll(ce);
     }
 

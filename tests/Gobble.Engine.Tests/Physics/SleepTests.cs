@@ -98,6 +98,35 @@ public sealed class SleepTests : IDisposable
     }
 
     [Fact]
+    public void WritingTheParentOfASleepingBody_CarriesItAlong_AndItFallsFromThere()
+    {
+        _s.Ground();
+        var holder = new GameObject(_s.Ctx, "Holder");
+        var crate = _s.Box("Crate", new Vector3(0, 0.5f, 0), body: true).GetComponent<Rigidbody>()!;
+        crate.Transform.SetParent(holder.Transform, true);
+        _s.Steps(150);
+        Assert.True(crate.IsSleeping);
+        holder.Transform.Position = new Vector3(5, 2, 0);
+        _s.Steps(1);
+        Assert.Equal(5f, crate.Transform.Position.X, 2);
+        _s.Steps(100);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void AStaticColliderUnderAMovedParent_IsFoundWhereItIsNow_BeforeTheNextStep()
+    {
+        var holder = new GameObject(_s.Ctx, "Holder");
+        var wall = _s.Box("Wall", new Vector3(5, 0, 0));
+        wall.Transform.SetParent(holder.Transform, true);
+        _s.Steps(5);
+        holder.Transform.Position = new Vector3(0, 0, 10);
+        Assert.False(_s.World.Raycast(Vector3.Zero, Vector3.UnitX, out _));
+        Assert.True(_s.World.Raycast(new Vector3(0, 0, 10), Vector3.UnitX, out var hit));
+        Assert.Same(wall.GetComponent<BoxCollider>(), hit.Collider);
+    }
+
+    [Fact]
     public void ManySleepingContacts_AreNotWorkedOutEveryStep()
     {
         _s.Ground(size: 60f);
@@ -105,6 +134,7 @@ public sealed class SleepTests : IDisposable
         _s.Steps(200);
         Assert.Equal(40, _s.World.ContactPairCount);
         Assert.Equal(0, _s.World.LiveContactPairCount);
+        Assert.Equal(0, _s.World.StepBodyCount);
     }
 
     /// <summary>Hears enter and exit only, as most of the game's handlers do.</summary>
