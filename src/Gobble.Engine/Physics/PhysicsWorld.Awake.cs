@@ -84,28 +84,13 @@ public sealed partial class PhysicsWorld
         into.Add(be);
     }
 
-    private sealed class DepthOrder : IComparer<BodyEntry>
+    private static readonly Comparison<BodyEntry> ByDepth = static (a, b) =>
     {
-        public static readonly DepthOrder Instance = new();
+        int d = a.Depth.CompareTo(b.Depth);
+        return d != 0 ? d : a.Index.CompareTo(b.Index);
+    };
 
-        public int Compare(BodyEntry? a, BodyEntry? b)
-        {
-            int d = a!.Depth.CompareTo(b!.Depth);
-            return d != 0 ? d : a.Index.CompareTo(b.Index);
-        }
-    }
+    private static readonly Comparison<BodyEntry> ByIndex = static (a, b) => a.Index.CompareTo(b.Index);
 
-    private sealed class IndexOrder : IComparer<BodyEntry>
-    {
-        public static readonly IndexOrder Instance = new();
-
-        public int Compare(BodyEntry? a, BodyEntry? b) => a!.Index.CompareTo(b!.Index);
-    }
-
-    private sealed class StaticOrder : IComparer<ColliderEntry>
-    {
-        public static readonly StaticOrder Instance = new();
-
-        public int Compare(ColliderEntry? a, ColliderEntry? b) => a!.StaticIndex.CompareTo(b!.StaticIndex);
-    }
+    private static readonly Comparison<ColliderEntry> ByStaticIndex = static (a, b) => a.StaticIndex.CompareTo(b.StaticIndex);
 }

@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld
     private void RemoveEnded(PairTable table)
     {
         if (_endedPairs.Count == 0) return;
-        _endedPairs.Sort(SlotOrder.Instance);
+        _endedPairs.Sort(BySlot);
         foreach (var pair in _endedPairs) table.Remove(pair);
         _endedPairs.Clear();
     }
@@ -223,22 +223,18 @@ public sealed partial class PhysicsWorld
         if (mine.Count == 0) return;
         _endedPairs.Clear();
         _endedPairs.AddRange(mine);
-        _endedPairs.Sort(SlotOrder.Instance);
+        _endedPairs.Sort(BySlot);
         foreach (var pair in _endedPairs)
             if (pair.Active) _events.Add(MakeEvent(exit, pair, []));
         foreach (var pair in _endedPairs) pairs.Remove(pair);
         _endedPairs.Clear();
     }
 
+    // Sorting with a Comparison (cached, as these lambdas capture nothing) allocates nothing; an IComparer would.
+    private static readonly Comparison<ColliderPair> BySlot = static (a, b) => a.Slot.CompareTo(b.Slot);
+
     private readonly record struct SlotEvent(int Slot, PhysicsEvent Event)
     {
-        public static readonly IComparer<SlotEvent> BySlot = Comparer<SlotEvent>.Create(static (a, b) => a.Slot.CompareTo(b.Slot));
-    }
-
-    private sealed class SlotOrder : IComparer<ColliderPair>
-    {
-        public static readonly SlotOrder Instance = new();
-
-        public int Compare(ColliderPair? a, ColliderPair? b) => a!.Slot.CompareTo(b!.Slot);
+        public static readonly Comparison<SlotEvent> BySlot = static (a, b) => a.Slot.CompareTo(b.Slot);
     }
 }

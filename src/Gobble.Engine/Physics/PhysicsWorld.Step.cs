@@ -69,8 +69,8 @@ public sealed partial class PhysicsWorld
             Take(_syncBodies, link.Body, stamp);
         }
         _dirtyLinks.Clear();
-        _syncStatics.Sort(StaticOrder.Instance);
-        _syncBodies.Sort(IndexOrder.Instance);
+        _syncStatics.Sort(ByStaticIndex);
+        _syncBodies.Sort(ByIndex);
         foreach (var ce in _syncStatics)
             if (ce.Body is { IsStaticHost: true }) SyncStatic(ce);
         foreach (var be in _syncBodies)
@@ -242,7 +242,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Writes every moved body's pose to its transform, parents before children.</summary>
     private void WriteBack()
     {
-        _afterBodies.Sort(DepthOrder.Instance);
+        _afterBodies.Sort(ByDepth);
         bool any = false;
         foreach (var be in _afterBodies)
         {

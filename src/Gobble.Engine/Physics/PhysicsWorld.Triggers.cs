@@ -26,10 +26,10 @@ public sealed partial class PhysicsWorld
         _triggerBodies.Clear();
         foreach (var body in _world.RigidBodies.Active) Take(_triggerBodies, body.Tag as BodyEntry, stamp);
         foreach (var be in _moved) Take(_triggerBodies, be, stamp);
-        _triggerBodies.Sort(IndexOrder.Instance);
+        _triggerBodies.Sort(ByIndex);
         foreach (var be in _triggerBodies)
             foreach (var ce in be.Colliders) TestTriggers(ce, step);
-        _movedStatics.Sort(StaticOrder.Instance);
+        _movedStatics.Sort(ByStaticIndex);
         foreach (var ce in _movedStatics)
             if (ce.Moved && ce.StaticIndex >= 0) TestTriggers(ce, step);
 
