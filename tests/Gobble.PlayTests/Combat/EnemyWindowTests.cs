@@ -4,6 +4,7 @@ using Gobble.Combat.Enemies;
 using Gobble.Combat.Ragdolls;
 using Gobble.Engine;
 using Gobble.Engine.Hosting;
+using Gobble.Tests.Shared;
 using Gobble.Units;
 
 namespace Gobble.PlayTests.Combat;
