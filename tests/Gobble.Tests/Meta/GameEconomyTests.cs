@@ -7,7 +7,7 @@ using Gobble.Meta;
 using Gobble.Meta.Play;
 using Gobble.Meta.Shop;
 using Gobble.Meta.Views;
-using Gobble.Tests.Core;
+using Gobble.Tests.Shared;
 using Gobble.UI;
 using Gobble.Units;
 
@@ -16,49 +16,39 @@ namespace Gobble.Tests.Meta;
 /// <summary>The economy inside the shipped game scene: what a win pays, and the upgrades on the player.</summary>
 public sealed class GameEconomyTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
-    private readonly EngineContext _ctx;
-    private readonly MemoryLogSink _log = new();
+    private const float Frame = ShippedGame.Frame;
+    private readonly ShippedGame _game = new(scene: null);
     private readonly List<int> _shown = new();
     private readonly EventDisposal _disposal = new();
-
-    public GameEconomyTests()
-    {
-        LevelManager.ResetStaticsForTests();
-        VariableTracker.ResetForTests();
-        GameKinds.Register();
-        _ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, AssetsRoot = TempAssets.ShippedRoot });
-        _ctx.Log.AddSink(_log);
-    }
 
     public void Dispose()
     {
         _disposal.Dispose();
-        _ctx.Dispose();
-        LevelManager.ResetStaticsForTests();
-        VariableTracker.ResetForTests();
+        _game.Dispose();
     }
 
-    private Currency Coins => _ctx.Assets.Load<Currency>("Currencies/Coins");
+    private EngineContext Ctx => _game.Ctx;
 
-    private ShopItem Item(string name) => _ctx.Assets.Load<ShopItem>("Shop/" + name);
+    private Currency Coins => Ctx.Assets.Load<Currency>("Currencies/Coins");
 
-    private WinCoinsCollector Collector => _ctx.Scenes.FindAll<WinCoinsCollector>().Single();
+    private ShopItem Item(string name) => Ctx.Assets.Load<ShopItem>("Shop/" + name);
+
+    private WinCoinsCollector Collector => Ctx.Scenes.FindAll<WinCoinsCollector>().Single();
 
     private static FatController Fat => PlayerInfo.Instance!.GetFatController()!;
 
     private void Load()
     {
-        _ctx.Scenes.LoadScene("Game");
-        _ctx.Step(Frame);
-        _ctx.Step(Frame);
+        Ctx.Scenes.LoadScene("Game");
+        Ctx.Step(Frame);
+        Ctx.Step(Frame);
         EventManager.Add<CurrencyReward>(PopupsEnum.OpenWinPopup, r => _shown.Add(r.Count)).AddTo(_disposal);
     }
 
     private void Play()
     {
         StartGamePopup.Instance!.Close();
-        _ctx.StepFrames(30, Frame);
+        Ctx.StepFrames(30, Frame);
         Assert.True(GameLogic.Instance!.States!.IsStarted);
     }
 
@@ -76,19 +66,19 @@ public sealed class GameEconomyTests : IDisposable
         int worth = Collector.LastWinCoins;
         Assert.Equal(15 + 104 / 10, worth);
         Assert.Equal(7, Coins.Count);
-        _ctx.StepFrames(60, Frame);
+        Ctx.StepFrames(60, Frame);
         int midway = Coins.Count;
-        Assert.Contains(_ctx.Scenes.FindAll<UiRect>(), IsFlyingCoin);
-        _ctx.StepFrames(60 * 3, Frame);
+        Assert.Contains(Ctx.Scenes.FindAll<UiRect>(), IsFlyingCoin);
+        Ctx.StepFrames(60 * 3, Frame);
 
         Assert.InRange(midway, 8, 7 + worth - 1);
         Assert.True(seen.Count > 1, "the coins land one by one");
         Assert.Equal(worth, seen.Sum());
         Assert.Equal([worth], _shown);
-        Assert.Equal(7 + worth, _ctx.Prefs.GetInt("Currency.Coins"));
-        var hud = _ctx.Scenes.FindAll<CurrencyCounterPresenter>().Select(p => p.GetComponent<Text>()!).First(t => t.GameObject.ActiveInHierarchy);
+        Assert.Equal(7 + worth, Ctx.Prefs.GetInt("Currency.Coins"));
+        var hud = Ctx.Scenes.FindAll<CurrencyCounterPresenter>().Select(p => p.GetComponent<Text>()!).First(t => t.GameObject.ActiveInHierarchy);
         Assert.Equal((7 + worth).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.Value);
-        Assert.DoesNotContain(_ctx.Scenes.FindAll<UiRect>(), IsFlyingCoin);
+        Assert.DoesNotContain(Ctx.Scenes.FindAll<UiRect>(), IsFlyingCoin);
     }
 
     private static bool IsFlyingCoin(UiRect rect) => rect.GameObject.Name.StartsWith("FlyingCoin", StringComparison.Ordinal) && rect.GameObject.ActiveInHierarchy;
@@ -105,7 +95,7 @@ public sealed class GameEconomyTests : IDisposable
         EventManager.Invoke(MainEnumEvent.Win);
 
         Assert.Equal(Collector.LastWinCoins, Coins.Count);
-        _ctx.StepFrames(60, Frame);
+        Ctx.StepFrames(60, Frame);
         Assert.Equal([Collector.LastWinCoins], _shown);
     }
 
@@ -115,12 +105,12 @@ public sealed class GameEconomyTests : IDisposable
         Load();
         Play();
         EventManager.Invoke(MainEnumEvent.Win);
-        _ctx.StepFrames(10, Frame);
+        Ctx.StepFrames(10, Frame);
         Assert.True(Collector.InFlight > 0);
         int worth = Collector.LastWinCoins;
 
-        _ctx.Scenes.LoadScene("Game");
-        _ctx.Step(Frame);
+        Ctx.Scenes.LoadScene("Game");
+        Ctx.Step(Frame);
 
         Assert.Equal(worth, Coins.Count);
     }
@@ -139,9 +129,9 @@ public sealed class GameEconomyTests : IDisposable
     [Fact]
     public void BoughtLevels_AreOnThePlayer_FromTheStartScreenOn()
     {
-        _ctx.Prefs.SetInt("shop.StartFat.Upgrades", 2);
-        _ctx.Prefs.SetInt("shop.Speed.Upgrades", 3);
-        _ctx.Prefs.SetInt("shop.MealFat.Upgrades", 4);
+        Ctx.Prefs.SetInt("shop.StartFat.Upgrades", 2);
+        Ctx.Prefs.SetInt("shop.Speed.Upgrades", 3);
+        Ctx.Prefs.SetInt("shop.MealFat.Upgrades", 4);
         Load();
 
         Assert.Equal(20, Fat.fatPercents);
@@ -157,7 +147,7 @@ public sealed class GameEconomyTests : IDisposable
         Load();
         Coins.Count = 100;
         StartGamePopup.Instance!.OpenUpgradesPopup();
-        _ctx.StepFrames(30, Frame);
+        Ctx.StepFrames(30, Frame);
         var popup = Assert.Single(GameScreen.Instance!.CurrentPopupsP.OfType<UpgradesPopup>());
         var speed = popup.Items.Single(v => v.Item!.Name == "Speed");
         var startFat = popup.Items.Single(v => v.Item!.Name == "StartFat");
@@ -166,7 +156,7 @@ public sealed class GameEconomyTests : IDisposable
         speed._buyButton!.Click();
         startFat._buyButton!.Click();
 
-        Assert.Equal((1, 1), (_ctx.Prefs.GetInt("shop.Speed.Upgrades"), _ctx.Prefs.GetInt("shop.StartFat.Upgrades")));
+        Assert.Equal((1, 1), (Ctx.Prefs.GetInt("shop.Speed.Upgrades"), Ctx.Prefs.GetInt("shop.StartFat.Upgrades")));
         Assert.Equal(100 - 40 - 30, Coins.Count);
         Assert.Equal(1.08f, PlayerInfo.Instance!.GetPlayerFreeMovement()!.SpeedModificator);
         Assert.Equal(10, Fat.fatPercents);
@@ -176,15 +166,25 @@ public sealed class GameEconomyTests : IDisposable
     }
 
     [Fact]
-    public void BigBites_IsLockedUntilTheTutorialsArePassed()
+    public void BigBites_IsLockedUntilTheTutorialsArePassed_AndItsViewShowsTheHintMeanwhile()
     {
         Load();
         Coins.Count = 1000;
-        var item = Item("MealFat");
-        Assert.False(item.TryBuy());
+        StartGamePopup.Instance!.OpenUpgradesPopup();
+        Ctx.StepFrames(30, Frame);
+        var view = GameScreen.Instance!.CurrentPopupsP.OfType<UpgradesPopup>().Single().Items.Single(v => v.Item!.Name == "MealFat");
+        var hint = view.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.GameObject.Name == "Hint").GameObject.Transform.Parent!.GameObject;
+        Assert.True(hint.ActiveSelf);
+        Assert.False(view._buyButton!.GameObject.ActiveSelf);
+        Assert.False(view.Item!.TryBuy());
+
         VariableTracker.UpdateValue("Level Passed", 2);
-        Assert.True(item.TryUnlock());
-        Assert.True(ShopHandler.TryBuy(item));
+        view.Refresh();
+
+        Assert.False(hint.ActiveSelf);
+        Assert.True(view._buyButton.Interactable);
+        view._buyButton.Click();
         Assert.Equal(1.1f, PlayerInfo.Instance!.playerCollisionsHandler!.MealFatMultiplier);
+        Assert.Equal(950, Coins.Count);
     }
 }
