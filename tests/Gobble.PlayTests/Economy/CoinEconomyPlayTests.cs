@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gobble.App;
 using Gobble.DevTools;
 using Gobble.Meta.Views;
 using Gobble.UI;
@@ -39,6 +40,33 @@ public sealed class CoinEconomyPlayTests : IDisposable
         var result = DevConsole.Execute("meta.currency.printall");
         Assert.True(result.Ok, result.Error);
         Assert.Equal(["0 : Coins"], _game.Log.Entries.Select(e => e.Message).Where(m => m.EndsWith(" : Coins", StringComparison.Ordinal)));
+    }
+}
+
+/// <summary>The currency commands given on the command line of a headless run.</summary>
+public sealed class CurrencyCommandLineTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "gobble-currency-commands-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    [Fact]
+    public void CommandLine_PrintsOneLinePerCurrency_AddsByName_AndNamesABadIndex()
+    {
+        var log = new StringWriter();
+        int exit = Launcher.Run(
+            ["--headless", "--frames", "200", "--data-dir", _dataDir, "--command", "meta.currency.printall", "--command", "meta.currency.add Coins 25", "--command", "meta.currency.set 7 1"],
+            new StringWriter(), log);
+
+        Assert.Equal(Launcher.ExitOk, exit);
+        var lines = log.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        Assert.Single(lines, l => l.EndsWith("[info] 0 : Coins", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("[error] error: meta.currency.set: argument currency: no currency at index 7: CurrencyConfig.UsedInGame has 1 (Parameter 'currency')", StringComparison.Ordinal));
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "prefs.json")));
+        Assert.Equal(25, prefs.RootElement.GetProperty("entries").GetProperty("Currency.Coins").GetProperty("int").GetInt32());
     }
 }
 
