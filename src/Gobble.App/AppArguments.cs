@@ -18,6 +18,9 @@ public sealed record AppArguments
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>The assets folder; null is "assets" next to the executable. Not a command-line option: tools and tests set it.</summary>
+    public string? AssetsRoot { get; init; }
+
     /// <summary>Console commands to run once the game scene is up, in order (--command, repeatable).</summary>
     public IReadOnlyList<string> Commands { get; init; } = [];
 
@@ -72,11 +75,18 @@ public sealed record AppArguments
                     throw new ArgumentException($"{arg} takes a whole number of at least {min}, not '{text}'.");
                 return n;
             }
+            string Folder()
+            {
+                string text = Value();
+                if (string.IsNullOrWhiteSpace(text)) throw new ArgumentException($"{arg} needs a folder, not an empty text.");
+                if (File.Exists(text)) throw new ArgumentException($"{arg} '{text}' is a file, not a folder.");
+                return text;
+            }
             result = arg switch
             {
                 "--headless" => result with { Headless = true },
                 "--frames" => result with { Frames = Int(0) },
-                "--data-dir" => result with { DataDir = Value() },
+                "--data-dir" => result with { DataDir = Folder() },
                 "--seed" => result with { Seed = Int(int.MinValue) },
                 "--scene" => result with { Scene = Value() },
                 "--width" => result with { Width = Int(64) },

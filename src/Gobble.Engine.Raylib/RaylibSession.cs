@@ -55,12 +55,16 @@ internal sealed class RaylibSession : IDisposable
         if (DisplayProbe.WhyNoDisplay() is { } reason) throw new InvalidOperationException($"Cannot open a window: {reason}.");
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No vsync: a swap that waits for the display would swallow the poll interval; the session paces frames itself.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);
+        // Opened small and hidden first: a size beyond the display kills the process inside the window system,
+        // and the monitor's size is only known once a window exists.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        InitWindow(MinWidth, MinHeight, options.Title);
         if (!IsWindowReady())
             throw new InvalidOperationException("Could not open a window (no display or no OpenGL 3.3); run with --headless instead.");
         try
         {
+            FitToMonitor(ctx, options);
+            ClearWindowState(ConfigFlags.HiddenWindow);
             MouseClickHook.Install();
             SetWindowMinSize(MinWidth, MinHeight);
             SetExitKey(KeyboardKey.Null);
@@ -78,6 +82,19 @@ internal sealed class RaylibSession : IDisposable
             CloseWindow();
             throw;
         }
+    }
+
+    private static void FitToMonitor(EngineContext ctx, HostOptions options)
+    {
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Clamp(options.Width, options.Height, mw, mh, MinWidth, MinHeight);
+        if (w != options.Width || h != options.Height)
+            ctx.Log.Info($"A {options.Width}x{options.Height} window does not fit the {mw}x{mh} display; opening {w}x{h}.");
+        SetWindowSize(w, h);
+        if (mw <= 0 || mh <= 0) return;
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
     /// <summary>True when the window's close button was pressed.</summary>
