@@ -18,6 +18,9 @@ public sealed record AppArguments
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>The terminal shows information lines too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     public const string Usage = """
         Usage: Gobble [options]
 
@@ -31,6 +34,7 @@ public sealed record AppArguments
           --fullscreen         start in fullscreen
           --screenshot PATH    with a window: save the last frame as a PNG
           --autoplay           let the bot play
+          --verbose            print information lines too (default: warnings and errors)
           --help               show this text
 
         Player data lives in --data-dir, else $GOBBLE_DATA_DIR, else the per-user
@@ -79,6 +83,7 @@ public sealed record AppArguments
                 "--fullscreen" => result with { Fullscreen = true },
                 "--screenshot" => result with { ScreenshotPath = Value() },
                 "--autoplay" => result with { Autoplay = true },
+                "--verbose" => result with { Verbose = true },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new ArgumentException($"Unknown argument '{arg}'. Try --help."),
             };

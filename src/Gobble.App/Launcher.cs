@@ -73,7 +73,8 @@ public static class Launcher
             Seed = arguments.Seed,
             Headless = arguments.Headless,
         });
-        ctx.Log.AddSink(new ConsoleLogSink(log));
+        // The terminal is for what needs a look; --verbose (or the developer console) shows every line.
+        ctx.Log.AddSink(new ConsoleLogSink(log) { MinimumLevel = arguments.Verbose ? LogLevel.Information : LogLevel.Warning });
         return ctx;
     }
 }

@@ -172,7 +172,7 @@ public sealed class GameHarness : IDisposable
     }
 
     // The game keeps process-wide state; each test starts from none.
-    private static void ResetGameStatics()
+    internal static void ResetGameStatics()
     {
         LevelManager.ResetStaticsForTests();
         VariableTracker.ResetForTests();
