@@ -21,6 +21,9 @@ public sealed record AppArguments
     /// <summary>The terminal shows information lines too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Console commands to run once the game scene is up, in order (--command, repeatable).</summary>
+    public IReadOnlyList<string> Commands { get; init; } = [];
+
     public const string Usage = """
         Usage: Gobble [options]
 
@@ -34,7 +37,10 @@ public sealed record AppArguments
           --fullscreen         start in fullscreen
           --screenshot PATH    with a window: save the last frame as a PNG
           --autoplay           let the bot play
-          --verbose            print information lines too (default: warnings and errors)
+          --verbose            print information lines too (default: warnings and errors;
+                               a run with --command prints them all)
+          --command TEXT       run a console command once the game scene is up; repeat
+                               for more, run in order; output and errors go to the log
           --help               show this text
 
         Player data lives in --data-dir, else $GOBBLE_DATA_DIR, else the per-user
@@ -84,6 +90,7 @@ public sealed record AppArguments
                 "--screenshot" => result with { ScreenshotPath = Value() },
                 "--autoplay" => result with { Autoplay = true },
                 "--verbose" => result with { Verbose = true },
+                "--command" => result with { Commands = [.. result.Commands, Value()] },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new ArgumentException($"Unknown argument '{arg}'. Try --help."),
             };

@@ -22,6 +22,11 @@ public sealed partial class InputState
     private readonly System.Text.StringBuilder _rawText = new();
     private float _rawWheel;
 
+    public InputState() => Buttons = new InputButtons(this);
+
+    /// <summary>Named buttons ("Fire 1", "Jump", ...) over the keys.</summary>
+    public InputButtons Buttons { get; }
+
     /// <summary>Window size in pixels, for code that converts pointer positions.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 

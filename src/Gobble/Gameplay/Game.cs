@@ -47,7 +47,7 @@ public sealed class Game : Component
     protected override void OnUpdate()
     {
         // Players must not skip levels: the shortcut is a developer tool.
-        if (!IsWinShortcut(Ctx.Input) || !ConsoleConfig.Instance.EnableDebugConsole) return;
+        if (!IsWinShortcut(Ctx.Input) || Ctx.Ui.KeyboardCaptured || !ConsoleConfig.Instance.EnableDebugConsole) return;
         var screen = GameScreen.Instance ?? throw new InvalidOperationException("No GameScreen in the scene to open the win popup on.");
         screen.OpenWinPopup(new CurrencyReward());
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gobble.App;
+using Gobble.Tests.Shared;
 
 namespace Gobble.PlayTests.WholeGame;
 
@@ -8,11 +9,11 @@ public sealed class TerminalLogTests : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("gobble-terminal").FullName;
 
-    public TerminalLogTests() => GameHarness.ResetGameStatics();
+    public TerminalLogTests() => ProcessState.Reset();
 
     public void Dispose()
     {
-        GameHarness.ResetGameStatics();
+        ProcessState.Reset();
         Directory.Delete(_dataDir, recursive: true);
     }
 
@@ -30,7 +31,7 @@ public sealed class TerminalLogTests : IDisposable
         var quiet = Run();
         Assert.DoesNotContain(quiet, line => line.Contains("[info]", StringComparison.Ordinal));
 
-        GameHarness.ResetGameStatics();
+        ProcessState.Reset();
         var verbose = Run("--verbose");
         // The bot eats within ten seconds of play; each meal logs its fat percents.
         Assert.Contains(verbose, line => line.Contains("[info] fat percents", StringComparison.Ordinal));
@@ -43,7 +44,7 @@ public sealed class TerminalLogTests : IDisposable
         var app = Path.Combine(AppContext.BaseDirectory, "Gobble.App.dll");
         string stderr = "", stdout = "";
         int exit = -1;
-        Gobble.Tests.Shared.ExclusiveWindow.Hold(() =>
+        ExclusiveWindow.Hold(() =>
         {
             var start = new ProcessStartInfo("dotnet", [app, "--frames", "3", "--data-dir", _dataDir])
             {
