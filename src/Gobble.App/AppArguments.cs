@@ -15,6 +15,9 @@ public sealed record AppArguments
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
+
+    /// <summary>--width, --height or --fullscreen was given: this run's window does not take the remembered shape.</summary>
+    public bool WindowShapeGiven { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
 
@@ -55,6 +58,8 @@ public sealed record AppArguments
         Height = Height,
         Fullscreen = Fullscreen,
         ScreenshotPath = ScreenshotPath,
+        RememberWindow = true,
+        RestoreWindow = !WindowShapeGiven,
     };
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message naming the bad one.</summary>
@@ -84,9 +89,9 @@ public sealed record AppArguments
                 "--data-dir" => result with { DataDir = Value() },
                 "--seed" => result with { Seed = Int(int.MinValue) },
                 "--scene" => result with { Scene = Value() },
-                "--width" => result with { Width = Int(64) },
-                "--height" => result with { Height = Int(64) },
-                "--fullscreen" => result with { Fullscreen = true },
+                "--width" => result with { Width = Int(64), WindowShapeGiven = true },
+                "--height" => result with { Height = Int(64), WindowShapeGiven = true },
+                "--fullscreen" => result with { Fullscreen = true, WindowShapeGiven = true },
                 "--screenshot" => result with { ScreenshotPath = Value() },
                 "--autoplay" => result with { Autoplay = true },
                 "--verbose" => result with { Verbose = true },
