@@ -140,7 +140,10 @@ public static class Launcher
             Seed = arguments.Seed,
             Headless = arguments.Headless,
         });
-        ctx.Log.AddSink(new ConsoleLogSink(log));
+        // The terminal is for what needs a look; --verbose (or the developer console) shows every line, and so does
+        // a run with --command, whose output is information lines.
+        bool verbose = arguments.Verbose || arguments.Commands.Count > 0;
+        ctx.Log.AddSink(new ConsoleLogSink(log) { MinimumLevel = verbose ? LogLevel.Information : LogLevel.Warning });
         return ctx;
     }
 }
