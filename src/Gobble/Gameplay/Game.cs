@@ -45,16 +45,19 @@ public sealed class Game : Component
         FillAllFood();
     }
 
-    /// <summary>Lists the food under <see cref="foodHolderTrans"/> afresh, in child order.</summary>
+    /// <summary>
+    /// Drops the food that is gone (a level cleaned up takes its food along) and appends the food under
+    /// <see cref="foodHolderTrans"/> not listed yet, in child order.
+    /// </summary>
     public void FillAllFood()
     {
-        allFood.Clear();
+        UpdateAllFoodList();
         if (!foodHolderTrans.IsAlive()) return;
         foreach (var child in foodHolderTrans.Children)
         {
             var food = child.GameObject.GetComponent<Food>();
             if (food is null) Ctx.Log.Error("FoodComp = null");
-            else allFood.Add(food);
+            else if (!allFood.Contains(food)) allFood.Add(food);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gobble.Cameras;
+using Gobble.Combat;
 using Gobble.Engine;
 using Gobble.Gameplay;
 using Gobble.Units;
@@ -192,7 +193,7 @@ public sealed class PlayAgainTests : IDisposable
             var root = LevelManager.CurrentLevelRoot!;
             var food = root.GameObject.Find("Food")!.Transform.Children.Select(c => c.GameObject.GetComponent<Food>()!)
                 .Select(f => new Placed(f.Transform.Position, f.isPicked)).ToList();
-            var units = root.GetComponentsInChildren<Combat.EnemyInfo>().Select(u => u.Transform.Position).ToList();
+            var units = root.GetComponentsInChildren<EnemyInfo>().Select(u => u.Transform.Position).ToList();
             bool onPlayer = ReferenceEquals(cameras._targetTransform, player.Transform) && ReferenceEquals(switcher.State, switcher.States[0]);
             return new StartState(
                 player.Transform.Position, player.Transform.Rotation, fat.GetCurrentFatPercents(false), fat.kgMeterLabel?.Text ?? "",

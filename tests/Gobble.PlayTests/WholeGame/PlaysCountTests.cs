@@ -5,7 +5,7 @@ using Gobble.App;
 
 namespace Gobble.PlayTests.WholeGame;
 
-/// <summary>The app itself, headless with the bot, from an empty data folder: every attempt started is counted once.</summary>
+/// <summary>The app itself, headless with the bot (its presses in the verbose log), from an empty data folder: every attempt started is counted once.</summary>
 public sealed partial class PlaysCountTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "gobble-plays-" + Guid.NewGuid().ToString("N"));
@@ -27,7 +27,7 @@ public sealed partial class PlaysCountTests : IDisposable
     {
         Directory.CreateDirectory(_dataDir);
         var log = new StringWriter();
-        int exit = Launcher.Run(["--headless", "--autoplay", "--frames", "20000", "--data-dir", _dataDir], TextWriter.Null, log);
+        int exit = Launcher.Run(["--headless", "--autoplay", "--verbose", "--frames", "20000", "--data-dir", _dataDir], TextWriter.Null, log);
         Assert.Equal(Launcher.ExitOk, exit);
 
         string text = log.ToString();
