@@ -39,6 +39,8 @@ public static class Launcher
             // Before the first scene, so the bot sees every load from the start.
             if (arguments.Autoplay) Gobble.Autoplay.AutoplayBot.Install(ctx);
             InstallStartupCommands(ctx, arguments);
+            // Edited configurations and levels are read again while a developer plays in a window.
+            if (Gobble.DevTools.ConsoleConfig.IsDevelopmentBuild && !arguments.Headless) Gobble.DevTools.HotReload.Install(ctx);
             LoadFirstScene(ctx, arguments);
             var host = arguments.ToHostOptions();
             if (host.Headless) HeadlessHost.Run(ctx, host);
