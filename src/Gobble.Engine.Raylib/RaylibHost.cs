@@ -25,12 +25,12 @@ public static class RaylibHost
             if (ctx.Time.TargetFrameRate != targetFps)
             {
                 targetFps = ctx.Time.TargetFrameRate;
-                Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                session.TargetFps = targetFps;
             }
             bool last = options.Frames is { } n && frame == n - 1;
             if (last && options.ScreenshotPath is { } path) ctx.ScreenCapture.Capture(path);
             session.Frame(dt);
-            dt = RaylibSession.LastFrameTime;
+            if (session.LastFrameTime > 0f) dt = session.LastFrameTime;
             frame++;
         }
         ctx.Shutdown();

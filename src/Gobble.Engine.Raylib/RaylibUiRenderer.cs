@@ -65,6 +65,14 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         DrawTexturePro(tex, src, Rec(rect), Vector2.Zero, 0f, C(tint));
     }
 
+    public void DrawTexture(Gobble.Engine.Rendering.Texture2D texture, in RectF rect, in RectF uv, Color tint)
+    {
+        // Made textures are uploaded top row first, so the uv rect (origin top left) needs no flip.
+        var tex = _textures.Get(texture);
+        var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        DrawTexturePro(tex, src, Rec(rect), Vector2.Zero, 0f, C(tint));
+    }
+
     public void DrawText(string text, Vector2 position, float size, Color color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;

@@ -42,7 +42,7 @@ public sealed partial class Mesh
             throw new ArgumentException($"Blend shape '{name}' of mesh '{Name}' has {deltaNormals.Length} normal offsets for {VertexCount} vertices.", nameof(deltaNormals));
         var normals = deltaNormals.Length == 0 ? new Vector3[VertexCount] : deltaNormals.ToArray();
         _blendShapes.Add(new BlendShape(name, deltaVertices.ToArray(), normals));
-        Version++;
+        Changed(topology: false, layout: true);
         return _blendShapes.Count - 1;
     }
 
@@ -72,7 +72,7 @@ public sealed partial class Mesh
     public void ClearBlendShapes()
     {
         _blendShapes.Clear();
-        Version++;
+        Changed(topology: false, layout: true);
     }
 
     /// <summary>

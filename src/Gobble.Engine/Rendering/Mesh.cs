@@ -13,6 +13,7 @@ public sealed partial class Mesh
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
     private Color[] _colors = [];
+    private Vector4[] _tangents = [];
     private readonly List<int[]> _submeshes = [[]];
     private Bounds _bounds;
 
@@ -28,6 +29,12 @@ public sealed partial class Mesh
     /// <summary>Grows when the vertex count or triangles change (a full re-upload, not an update).</summary>
     public int TopologyVersion { get; private set; }
 
+    /// <summary>
+    /// Grows with every change except new positions or normals of the same count (uvs, colours, tangents, blend
+    /// shapes, topology): a copy that follows this mesh's pose must be made again only when this changes.
+    /// </summary>
+    public int LayoutVersion { get; private set; }
+
     public Bounds Bounds { get => _bounds; set => _bounds = value; }
 
     public Vector3[] Vertices { get => (Vector3[])_vertices.Clone(); set => SetVertices(value); }
@@ -37,6 +44,9 @@ public sealed partial class Mesh
     public Vector2[] Uv { get => (Vector2[])_uv.Clone(); set => SetUv(value); }
 
     public Color[] Colors { get => (Color[])_colors.Clone(); set => SetColors(value); }
+
+    /// <summary>Tangents (xyz) with the bitangent's handedness in w, as <see cref="RecalculateTangents"/> makes them.</summary>
+    public Vector4[] Tangents { get => (Vector4[])_tangents.Clone(); set => SetTangents(value); }
 
     /// <summary>Triangles of every submesh in order; setting makes one submesh.</summary>
     public int[] Triangles
@@ -74,6 +84,8 @@ public sealed partial class Mesh
 
     internal ReadOnlySpan<Color> ColorSpan => _colors;
 
+    internal ReadOnlySpan<Vector4> TangentSpan => _tangents;
+
     internal ReadOnlySpan<int> TriangleSpan(int submesh) => _submeshes[submesh];
 
     // ---- Vertex data ----
@@ -108,7 +120,7 @@ public sealed partial class Mesh
     /// <summary>Copies the positions into <paramref name="into"/>, which must hold <see cref="VertexCount"/> items.</summary>
     public void GetVertices(Span<Vector3> into) => _vertices.CopyTo(into);
 
-    public void SetNormals(ReadOnlySpan<Vector3> normals) => _normals = SetAttribute(_normals, normals, "normals");
+    public void SetNormals(ReadOnlySpan<Vector3> normals) => _normals = SetAttribute(_normals, normals, "normals", layout: false);
 
     public void SetNormals(List<Vector3> normals) => SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals));
 
@@ -118,7 +130,7 @@ public sealed partial class Mesh
         into.AddRange(_normals);
     }
 
-    public void SetUv(ReadOnlySpan<Vector2> uv) => _uv = SetAttribute(_uv, uv, "uv");
+    public void SetUv(ReadOnlySpan<Vector2> uv) => _uv = SetAttribute(_uv, uv, "uv", layout: true);
 
     public void GetUv(List<Vector2> into)
     {
@@ -126,19 +138,27 @@ public sealed partial class Mesh
         into.AddRange(_uv);
     }
 
-    public void SetColors(ReadOnlySpan<Color> colors) => _colors = SetAttribute(_colors, colors, "colors");
+    public void SetColors(ReadOnlySpan<Color> colors) => _colors = SetAttribute(_colors, colors, "colors", layout: true);
 
-    private T[] SetAttribute<T>(T[] current, ReadOnlySpan<T> values, string what)
+    public void SetTangents(ReadOnlySpan<Vector4> tangents) => _tangents = SetAttribute(_tangents, tangents, "tangents", layout: true);
+
+    public void GetTangents(List<Vector4> into)
+    {
+        into.Clear();
+        into.AddRange(_tangents);
+    }
+
+    private T[] SetAttribute<T>(T[] current, ReadOnlySpan<T> values, string what, bool layout)
     {
         if (values.Length != 0 && values.Length != _vertices.Length)
             throw new ArgumentException($"Mesh '{Name}' has {_vertices.Length} vertices, got {values.Length} {what}.", what);
         if (values.Length == current.Length)
         {
             values.CopyTo(current);
-            Changed(topology: false);
+            Changed(topology: false, layout);
             return current;
         }
-        Changed(topology: false);
+        Changed(topology: false, layout: true);
         return values.ToArray();
     }
 
@@ -174,6 +194,7 @@ public sealed partial class Mesh
         _normals = [];
         _uv = [];
         _colors = [];
+        _tangents = [];
         _submeshes.Clear();
         _submeshes.Add([]);
         _blendShapes.Clear();
@@ -233,6 +254,7 @@ public sealed partial class Mesh
             _normals = (Vector3[])_normals.Clone(),
             _uv = (Vector2[])_uv.Clone(),
             _colors = (Color[])_colors.Clone(),
+            _tangents = (Vector4[])_tangents.Clone(),
             _bounds = _bounds,
         };
         copy._submeshes.Clear();
@@ -250,10 +272,11 @@ public sealed partial class Mesh
         return max;
     }
 
-    private void Changed(bool topology)
+    private void Changed(bool topology, bool layout = false)
     {
         Version++;
         if (topology) TopologyVersion++;
+        if (topology || layout) LayoutVersion++;
     }
 
     public override string ToString() => Name;

@@ -14,6 +14,8 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Mesh? _deformed;
     private bool _dirty = true;
     private int _sourceVersion = -1;
+    private int _sourceLayout = -1;
+    private Mesh? _deformedFrom;
 
     /// <summary>Built-in shape used when no mesh is assigned (see <see cref="MeshFilter.Primitive"/>).</summary>
     public string? Primitive
@@ -94,11 +96,19 @@ public sealed class SkinnedMeshRenderer : Renderer
         var source = SharedMesh;
         if (source is null) return null;
         if (source.BlendShapeCount == 0) return source;
-        if (_deformed is null || source.Version != _sourceVersion)
+        // New positions of the source (a jelly or a dent) re-deform the copy in place; only a new layout copies again.
+        if (_deformed is null || !ReferenceEquals(source, _deformedFrom) || source.LayoutVersion != _sourceLayout)
         {
             _deformed = source.Clone();
             _deformed.ClearBlendShapes();
             _deformed.Name = source.Name + " (Deformed)";
+            _deformedFrom = source;
+            _sourceLayout = source.LayoutVersion;
+            _sourceVersion = source.Version;
+            _dirty = true;
+        }
+        else if (source.Version != _sourceVersion)
+        {
             _sourceVersion = source.Version;
             _dirty = true;
         }

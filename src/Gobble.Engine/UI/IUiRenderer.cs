@@ -31,6 +31,16 @@ public interface IUiRenderer
     /// <summary>Draws part of a texture (uv in 0..1) into a rectangle. The path is relative to the assets folder.</summary>
     void DrawTexture(string texturePath, in RectF rect, in RectF uv, Color tint);
 
+    /// <summary>
+    /// Draws part of a texture made in code (uv in 0..1, origin top left; the texture's pixel row 0 is its bottom).
+    /// A renderer without it draws the rectangle flat in the tint.
+    /// </summary>
+    void DrawTexture(Rendering.Texture2D texture, in RectF rect, in RectF uv, Color tint)
+    {
+        if (texture.FilePath is not null) DrawTexture(texture.FilePath, rect, uv, tint);
+        else DrawRect(rect, tint);
+    }
+
     /// <summary>Draws one line of text with its top-left corner at <paramref name="position"/>.</summary>
     void DrawText(string text, Vector2 position, float size, Color color);
 

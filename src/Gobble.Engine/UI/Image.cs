@@ -9,6 +9,7 @@ public sealed class Image : Graphic
     public Sprite? Sprite;
 
     /// <summary>A whole texture to show (path under the assets folder); empty for a plain colour.</summary>
+    [Assets.AssetFile]
     public string Texture = "";
 
     /// <summary>Corner radius in canvas units (plain colours only: a texture is drawn square).</summary>
@@ -52,11 +53,13 @@ public sealed class Image : Graphic
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         var color = painter.Apply(Color, DrawTint);
         string? texture = TexturePath;
-        var uv = Sprite is { Texture.Length: > 0 } s ? s.Uv : Sprite.FullUv;
-        float radius = texture is null ? CornerRadius * painter.PixelsPerUnit : 0f;
+        var made = Sprite?.MadeTexture;
+        var uv = Sprite is { Texture.Length: > 0 } or { MadeTexture: not null } ? Sprite.Uv : Sprite.FullUv;
+        float radius = texture is null && made is null ? CornerRadius * painter.PixelsPerUnit : 0f;
         if (color.A > 0f)
         {
-            if (Type != ImageType.Filled || FillAmount >= 1f) DrawShape(painter.Renderer, rect, uv, texture, radius, color);
+            if (made is not null && (Type != ImageType.Filled || FillAmount >= 1f)) painter.Renderer.DrawTexture(made, rect, uv, color);
+            else if (Type != ImageType.Filled || FillAmount >= 1f) DrawShape(painter.Renderer, rect, uv, texture, radius, color);
             else DrawFilled(painter, rect, uv, texture, radius, color);
         }
         if (OutlineThickness > 0f)

@@ -4,15 +4,21 @@ namespace Gobble.Engine.UI;
 public sealed class RawImage : Graphic
 {
     /// <summary>Path under the assets folder.</summary>
+    [Assets.AssetFile]
     public string Texture = "";
+
+    /// <summary>A texture made in code (gradients); wins over <see cref="Texture"/>.</summary>
+    [NotSerialized] public Rendering.Texture2D? MadeTexture;
 
     public RectF UvRect = Sprite.FullUv;
 
     protected internal override void Draw(UiPainter painter)
     {
         var rect = painter.Rect;
-        if (Texture.Length == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
+        if (MadeTexture is null && Texture.Length == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
         var color = painter.Apply(Color, DrawTint);
-        if (color.A > 0f) painter.Renderer.DrawTexture(Texture, rect, UvRect, color);
+        if (color.A <= 0f) return;
+        if (MadeTexture is not null) painter.Renderer.DrawTexture(MadeTexture, rect, UvRect, color);
+        else painter.Renderer.DrawTexture(Texture, rect, UvRect, color);
     }
 }

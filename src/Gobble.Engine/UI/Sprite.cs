@@ -5,7 +5,11 @@ public sealed class Sprite
 {
     public static readonly RectF FullUv = new(0, 0, 1, 1);
 
+    [Assets.AssetFile]
     public string Texture = "";
+
+    /// <summary>A texture made in code (gradients); wins over <see cref="Texture"/>.</summary>
+    [NotSerialized] public Rendering.Texture2D? MadeTexture;
 
     public RectF Uv = FullUv;
 
@@ -14,6 +18,13 @@ public sealed class Sprite
     public Sprite(string texture, RectF? uv = null)
     {
         Texture = texture;
+        Uv = uv ?? FullUv;
+    }
+
+    /// <summary>A sprite over the whole of a texture made in code.</summary>
+    public Sprite(Rendering.Texture2D texture, RectF? uv = null)
+    {
+        MadeTexture = texture;
         Uv = uv ?? FullUv;
     }
 

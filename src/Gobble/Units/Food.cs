@@ -60,6 +60,8 @@ public class Food : Component
     /// <summary>Picked food has its physics off: no gravity, kinematic, colliders off.</summary>
     public void SetIsPicked(bool value)
     {
+        // The pop plays before the flight starts, so it never stops the flight's tweens.
+        if (value && !isPicked) GetComponent<Visuals.Scenery.PunchScaler>()?.Scale();
         isPicked = value;
         if (rb.IsAlive())
         {

@@ -61,5 +61,7 @@ public class PlayerInfo : UnitInfo
         }
         var fx = TemplateCreator.CreateFromTemplate(template);
         fx.Transform.Position = EatFoodPositionTrans.Position;
+        // The crumbs burst out, then are drawn back into the mouth.
+        fx.GetComponent<Visuals.Scenery.TargetParticles>()?.SetTarget(EatFoodPositionTrans);
     }
 }

@@ -125,4 +125,47 @@ public sealed class BlendShapeTests : IDisposable
         body.SetBlendShapeWeight(body.GetBlendShapeIndex("Fat"), 100f);
         foreach (var v in Baked(body)) Assert.Equal(0.75f, v.Length(), 4);
     }
+
+    [Fact]
+    public void NewBasePositions_ReachTheDrawnPose_WithTheShapesStillOnTop_WithoutCopyingTheMeshAgain()
+    {
+        var mesh = ShapedQuad();
+        var body = Body(mesh);
+        body.SetBlendShapeWeight(0, 100f);
+        var first = Baked(body);
+        int topology = mesh.TopologyVersion, layout = mesh.LayoutVersion;
+
+        var moved = mesh.Vertices.Select(v => v + new Vector3(0f, 0f, 0.5f)).ToArray();
+        mesh.Vertices = moved;
+        var second = Baked(body);
+
+        Assert.Equal(topology, mesh.TopologyVersion);
+        Assert.Equal(layout, mesh.LayoutVersion);
+        for (int i = 0; i < moved.Length; i++)
+        {
+            Assert.Equal(first[i] + new Vector3(0f, 0f, 0.5f), second[i]);
+            Assert.Equal(moved[i] + Lift, second[i]);
+        }
+    }
+
+    [Fact]
+    public void ANewMeshOrNewColours_AreCopiedAgain()
+    {
+        var mesh = ShapedQuad();
+        var body = Body(mesh);
+        body.SetBlendShapeWeight(1, 100f);
+        _ = Baked(body);
+        int layout = mesh.LayoutVersion;
+        mesh.SetColors(Enumerable.Repeat(new Color(1f, 0f, 0f), mesh.VertexCount).ToArray());
+        Assert.NotEqual(layout, mesh.LayoutVersion);
+        var baked = new Mesh();
+        body.BakeMesh(baked);
+        Assert.All(baked.Colors, c => Assert.Equal(new Color(1f, 0f, 0f), c));
+
+        var other = ShapedQuad();
+        other.Vertices = other.Vertices.Select(v => v * 2f).ToArray();
+        body.SharedMesh = other;
+        var pose = Baked(body);
+        for (int i = 0; i < pose.Length; i++) Assert.Equal(other.Vertices[i] + Push, pose[i]);
+    }
 }

@@ -138,4 +138,20 @@ public sealed class DrawingTests
             CanvasLayoutTests.AssertRect(new RectF(270 - 50, 480 - 12.5f, 100, 25), rect.ScreenRect);
         }
     }
+
+    [Fact]
+    public void TexturesMadeInCode_AreDrawnThemselves_AndWinOverAPath()
+    {
+        using var f = new UiFixture();
+        var made = new Texture2D(2, 2) { Name = "Gradient" };
+        var raw = f.Rect("Raw", 0, 0, 100, 100).GameObject.AddComponent<RawImage>();
+        raw.Texture = "Textures/UI/Dot.png";
+        raw.MadeTexture = made;
+        var image = f.Image("Sprite", 0, 0, 100, 100);
+        image.Sprite = new Sprite(made);
+
+        var calls = f.DrawFrame();
+        Assert.Equal(2, calls.Count(c => c.Kind == "MadeTexture" && c.Texture == "Gradient"));
+        Assert.DoesNotContain(calls, c => c.Kind is "Texture" or "Rect");
+    }
 }

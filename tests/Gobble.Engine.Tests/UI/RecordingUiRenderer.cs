@@ -29,6 +29,8 @@ internal sealed class RecordingUiRenderer : IUiRenderer
 
     public void DrawTexture(string texturePath, in RectF rect, in RectF uv, Color tint) => Calls.Add(new("Texture", rect, tint, Texture: texturePath, Text: uv.ToString()));
 
+    public void DrawTexture(Gobble.Engine.Rendering.Texture2D texture, in RectF rect, in RectF uv, Color tint) => Calls.Add(new("MadeTexture", rect, tint, Texture: texture.Name, Text: uv.ToString()));
+
     public void DrawText(string text, Vector2 position, float size, Color color) => Calls.Add(new("Text", new RectF(position.X, position.Y, 0, 0), color, text, size));
 
     public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);

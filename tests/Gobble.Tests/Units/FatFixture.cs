@@ -169,13 +169,21 @@ internal sealed class FatFixture : IDisposable
     }
 
     /// <summary>
-    /// Copies the game's shipped prefabs (and the animations they use) into this engine's assets folder, so they
-    /// load next to the test configurations.
+    /// Copies the game's shipped prefabs (and the animations and scenery configuration they use) into this engine's
+    /// assets folder, so they load next to the test configurations.
     /// </summary>
     public void UseShippedPrefabs()
     {
         Copy("Prefabs");
         Copy(Path.Combine("Resources", "Animations"));
+        CopyFile(Path.Combine("Resources", "Configs", "FakeShadowConfig.json"));
+    }
+
+    private void CopyFile(string file)
+    {
+        string target = Path.Combine(Ctx.Options.AssetsRoot!, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(Path.Combine(Gobble.Tests.Core.TempAssets.ShippedRoot, file), target, overwrite: true);
     }
 
     private void Copy(string folder)

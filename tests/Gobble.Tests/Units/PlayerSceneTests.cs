@@ -124,5 +124,72 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.Empty(_game.Log.Errors);
     }
 
+    public enum SteeringSource { Keys, Stick, Gamepad }
+
+    private void HoldSteering(SteeringSource source, FakeGamepad pad, bool held)
+    {
+        switch (source)
+        {
+            case SteeringSource.Keys:
+                _game.Ctx.Input.SetKey(Key.Up, held);
+                break;
+            case SteeringSource.Gamepad:
+                pad.SetLeftStick(held ? new Vector2(0f, 1f) : Vector2.Zero);
+                break;
+            case SteeringSource.Stick:
+                // Pressed on the stick's area, then pushed up and kept there.
+                var at = new Vector2(270, 420);
+                if (held && !_game.Ctx.Input.Pointers.Any(p => p.IsDown))
+                {
+                    _game.Ctx.Input.SetPointer(0, at, true);
+                    _game.Ctx.Step(1f / 60f);
+                }
+                _game.Ctx.Input.SetPointer(0, at + new Vector2(0, 120), held);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(SteeringSource.Keys)]
+    [InlineData(SteeringSource.Stick)]
+    [InlineData(SteeringSource.Gamepad)]
+    public void WhilePaused_NoSteeringReachesThePlayer_AndHeldInputSteersOnlyAfterResuming(SteeringSource source)
+    {
+        var pad = new FakeGamepad(_game.Ctx.Input);
+        _game.Ctx.Scenes.FindAll<Gobble.Engine.UI.Button>().Single(b => b.Name == "PlayButton").Click();
+        _game.Ctx.StepFrames(10, 1f / 60f);
+        var states = GameLogic.Instance!.States!;
+        Assert.True(states.IsStarted);
+
+        // Steering as the pause comes, and held through it.
+        HoldSteering(source, pad, held: true);
+        _game.Ctx.StepFrames(5, 1f / 60f);
+        EventManager.Invoke(MainEnumEvent.Pause);
+        _game.Ctx.StepFrames(2, 1f / 60f);
+        Assert.True(states.IsPaused);
+        var paused = Player.Transform.Position;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            HoldSteering(source, pad, held: true);
+            _game.Ctx.Step(1f / 60f);
+        }
+        Assert.True(Vector3.Distance(paused, Player.Transform.Position) < 0.01f, $"{source}: the player walked from {paused} to {Player.Transform.Position} while paused");
+        Assert.False(Movement.IsMoving);
+
+        EventManager.Invoke(MainEnumEvent.Pause);
+        var resumed = Player.Transform.Position;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            HoldSteering(source, pad, held: true);
+            _game.Ctx.Step(1f / 60f);
+        }
+        Assert.False(states.IsPaused);
+        float walked = Player.Transform.Position.Z - resumed.Z;
+        // Keys and pads still held steer again; the finger that was on the stick has to press anew.
+        if (source == SteeringSource.Stick) Assert.True(walked < 0.01f, $"the stick steered from a press made before the pause ({walked})");
+        else Assert.True(walked > 1f, $"{source} held after resuming did not steer ({walked})");
+        Assert.Empty(_game.Log.Errors);
+    }
+
     private static PlayerFreeMovement Movement => PlayerInfo.Instance!.GetPlayerFreeMovement()!;
 }
