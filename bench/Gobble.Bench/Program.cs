@@ -1,10 +1,18 @@
 using BenchmarkDotNet.Running;
 using Gobble.Bench;
 
-// "--stress-frames [N]" times single frames of the stress scene; everything else goes to BenchmarkDotNet.
+// "--stress-frames [N] [--stress-scale K,...]" times single frames of the stress scene; everything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == StressFrameProbe.Argument)
 {
-    StressFrameProbe.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000);
+    try
+    {
+        StressFrameProbe.Run(Console.Out, args);
+    }
+    catch (ArgumentException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        Environment.ExitCode = 2;
+    }
     return;
 }
 

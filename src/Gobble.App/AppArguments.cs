@@ -18,6 +18,9 @@ public sealed record AppArguments
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>Console commands to run once the game scene is up, in order (--command, repeatable).</summary>
+    public IReadOnlyList<string> Commands { get; init; } = [];
+
     public const string Usage = """
         Usage: Gobble [options]
 
@@ -31,6 +34,8 @@ public sealed record AppArguments
           --fullscreen         start in fullscreen
           --screenshot PATH    with a window: save the last frame as a PNG
           --autoplay           let the bot play
+          --command TEXT       run a console command once the game scene is up; repeat
+                               for more, run in order; output and errors go to the log
           --help               show this text
 
         Player data lives in --data-dir, else $GOBBLE_DATA_DIR, else the per-user
@@ -79,6 +84,7 @@ public sealed record AppArguments
                 "--fullscreen" => result with { Fullscreen = true },
                 "--screenshot" => result with { ScreenshotPath = Value() },
                 "--autoplay" => result with { Autoplay = true },
+                "--command" => result with { Commands = [.. result.Commands, Value()] },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new ArgumentException($"Unknown argument '{arg}'. Try --help."),
             };

@@ -38,6 +38,7 @@ public static class Launcher
             Gobble.GameKinds.Register();
             // Before the first scene, so the bot sees every load from the start.
             if (arguments.Autoplay) Gobble.Autoplay.AutoplayBot.Install(ctx);
+            InstallStartupCommands(ctx, arguments);
             LoadFirstScene(ctx, arguments);
             var host = arguments.ToHostOptions();
             if (host.Headless) HeadlessHost.Run(ctx, host);
@@ -51,6 +52,14 @@ public static class Launcher
             error.WriteLine(e.ToString());
             return ExitError;
         }
+    }
+
+    // Commands wait for the game scene, or for the scene --scene names when that is not the loader.
+    private static void InstallStartupCommands(EngineContext ctx, AppArguments arguments)
+    {
+        if (arguments.Commands.Count == 0) return;
+        string? scene = arguments.Scene is null || arguments.Scene == DefaultScene ? null : arguments.Scene;
+        Gobble.DevTools.StartupCommands.Install(ctx, arguments.Commands, scene);
     }
 
     private static void LoadFirstScene(EngineContext ctx, AppArguments arguments)

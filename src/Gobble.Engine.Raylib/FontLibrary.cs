@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Gobble.Engine.Rendering;
 using Raylib_cs;
@@ -89,41 +88,27 @@ internal sealed class FontLibrary : IDisposable
         return new FontFace(font, owned: true);
     }
 
-    private static string? FindFontFile(EngineContext ctx)
+    /// <summary>The font file to use, or null for the built-in font.</summary>
+    internal static string? FindFontFile(EngineContext ctx)
     {
-        var fonts = Path.Combine(AssetFiles.Root(ctx), "Fonts");
+        string root = AssetFiles.Root(ctx);
+        var fonts = Path.Combine(root, "Fonts");
         if (Directory.Exists(fonts))
         {
-            var own = Directory.EnumerateFiles(fonts).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal).FirstOrDefault();
-            if (own is not null) return own;
+            foreach (var own in Directory.EnumerateFiles(fonts).Where(IsFontFile).Order(StringComparer.Ordinal))
+            {
+                // A link in the assets folder may not pull in a file from elsewhere on the disk.
+                if (Gobble.Engine.Assets.AssetPaths.IsInsideRoot(root, own)) return own;
+                ctx.Log.Warning($"Font '{Path.GetRelativePath(root, own)}' leads outside the assets folder through a link; skipped.");
+            }
         }
-        var matched = AskFontConfig();
+        var matched = FontLookup.AskFontConfig(out bool timedOut);
+        if (timedOut) ctx.Log.Warning($"The font lookup (fc-match) gave no answer within {FontLookup.DefaultTimeout.TotalSeconds:0} s; trying the usual font paths, then the built-in font.");
         if (matched is not null && File.Exists(matched)) return matched;
         return KnownPaths.FirstOrDefault(File.Exists);
     }
 
-    private static string? AskFontConfig()
-    {
-        if (OperatingSystem.IsWindows()) return null;
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans-serif:bold"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (p is null) return null;
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(3000)) return null;
-            output = output.Trim();
-            return output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? output : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
-    }
+    private static bool IsFontFile(string f) => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
     public void Dispose()
     {

@@ -9,11 +9,14 @@ public static class RaylibHost
     /// Opens the window, wires input, audio, drawing and screen capture into <paramref name="ctx"/>, runs frames
     /// with the real frame time until the window closes, the game quits or <see cref="HostOptions.Frames"/> ran,
     /// saves the last frame when <see cref="HostOptions.ScreenshotPath"/> is set, then shuts the context down
-    /// (stores flush) and closes the window. Throws when no window can be opened.
+    /// (stores flush) and closes the window. Due notifications show on the desktop's notification service, if any. Throws when no window can be opened.
     /// </summary>
     public static void Run(EngineContext ctx, HostOptions options)
     {
         using var session = RaylibSession.Open(ctx, options);
+        // Desktop notifications where the machine has a session bus; otherwise they are only recorded.
+        using var notifier = FreedesktopNotifier.TryCreate(options.Title);
+        ctx.Notifications.Attach(notifier);
         float dt = 1f / Math.Max(1, options.TargetFps);
         int frame = 0;
         int targetFps = options.TargetFps;
@@ -22,14 +25,15 @@ public static class RaylibHost
             if (ctx.Time.TargetFrameRate != targetFps)
             {
                 targetFps = ctx.Time.TargetFrameRate;
-                Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                session.TargetFps = targetFps;
             }
             bool last = options.Frames is { } n && frame == n - 1;
             if (last && options.ScreenshotPath is { } path) ctx.ScreenCapture.Capture(path);
             session.Frame(dt);
-            dt = RaylibSession.LastFrameTime;
+            if (session.LastFrameTime > 0f) dt = session.LastFrameTime;
             frame++;
         }
         ctx.Shutdown();
+        ctx.Notifications.Attach(null);
     }
 }

@@ -14,12 +14,19 @@ internal sealed class RaylibSession : IDisposable
     public const int MinWidth = 270;
     public const int MinHeight = 480;
 
+    // How often events are polled while a frame waits for its turn: short enough that a click's press and release
+    // (a touchpad tap, an automated click: some 10 ms apart) land in different polls.
+    private const double PollInterval = 0.002;
+
     private readonly EngineContext _ctx;
     private readonly RaylibInput _input = new();
     private readonly RaylibUiRenderer _ui;
     private readonly RaylibAudio _audio;
     private bool _disposed;
     private bool _focusSeen;
+    private int _targetFps;
+    private double _frameDue;
+    private double _lastFrameStart;
 
     private RaylibSession(EngineContext ctx, FontLibrary fonts, TextureCache textures, RaylibRenderer renderer, RaylibAudio audio)
     {
@@ -47,24 +54,24 @@ internal sealed class RaylibSession : IDisposable
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason) throw new InvalidOperationException($"Cannot open a window: {reason}.");
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
-        if (!uncapped) flags |= ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
+        // No vsync: a swap that waits for the display would swallow the poll interval; the session paces frames itself.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
         InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);
         if (!IsWindowReady())
             throw new InvalidOperationException("Could not open a window (no display or no OpenGL 3.3); run with --headless instead.");
         try
         {
+            MouseClickHook.Install();
             SetWindowMinSize(MinWidth, MinHeight);
             SetExitKey(KeyboardKey.Null);
-            SetTargetFPS(uncapped ? 0 : Math.Max(0, options.TargetFps));
+            SetTargetFPS(0);
             if (options.Fullscreen) ToggleBorderlessWindowed();
             var fonts = new FontLibrary(ctx);
             var textures = new TextureCache(ctx);
             var renderer = new RaylibRenderer(ctx, fonts, textures);
             var audio = new RaylibAudio(ctx);
             ctx.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-            return new RaylibSession(ctx, fonts, textures, renderer, audio);
+            return new RaylibSession(ctx, fonts, textures, renderer, audio) { TargetFps = uncapped ? 0 : options.TargetFps };
         }
         catch
         {
@@ -76,14 +83,27 @@ internal sealed class RaylibSession : IDisposable
     /// <summary>True when the window's close button was pressed.</summary>
     public bool CloseRequested => WindowShouldClose();
 
+    /// <summary>Frames a second the session paces itself to; 0 runs as fast as it can.</summary>
+    public int TargetFps
+    {
+        get => _targetFps;
+        set => _targetFps = Math.Max(0, value);
+    }
+
+    /// <summary>Real seconds from the start of the previous frame to the start of the last one.</summary>
+    public float LastFrameTime { get; private set; }
+
     /// <summary>
     /// One frame: input in, the engine steps (drawing the world, then the interface), pending captures are written
-    /// from the finished frame, audio is fed, the frame is shown.
+    /// from the finished frame, audio is fed, the frame is shown; then, polling input, it waits for the next frame's turn.
     /// </summary>
     public void Frame(float dt)
     {
-        HandleWindowKeys();
-        _input.Feed(_ctx.Input);
+        double start = GetTime();
+        if (_lastFrameStart > 0) LastFrameTime = (float)(start - _lastFrameStart);
+        _lastFrameStart = start;
+        _input.BeginFrame(_ctx.Input);
+        if (_input.TakeFullscreenToggle()) ToggleBorderlessWindowed();
         bool focused = IsWindowFocused();
         if (focused) _focusSeen = true;
         // Some desktops and virtual displays never give focus: pause only once focus was had and then lost.
@@ -95,15 +115,22 @@ internal sealed class RaylibSession : IDisposable
         _ctx.ScreenCapture.ServePending();
         _audio.Pump();
         EndDrawing();
+        _input.Sample(_ctx.Input);
+        WaitForNextFrame(start);
     }
 
-    /// <summary>Real seconds the last frame took.</summary>
-    public static float LastFrameTime => GetFrameTime();
-
-    private static void HandleWindowKeys()
+    private void WaitForNextFrame(double frameStart)
     {
-        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) ToggleBorderlessWindowed();
+        if (_targetFps <= 0) return;
+        double period = 1.0 / _targetFps;
+        // Late by more than a frame (a stall, a slow load): start counting again from now instead of rushing.
+        _frameDue = _frameDue + period < frameStart ? frameStart + period : _frameDue + period;
+        for (double left = _frameDue - GetTime(); left > 0; left = _frameDue - GetTime())
+        {
+            WaitTime(Math.Min(left, PollInterval));
+            PollInputEvents();
+            _input.Sample(_ctx.Input);
+        }
     }
 
     public void Dispose()

@@ -56,7 +56,12 @@ internal sealed unsafe class TextureCache : IDisposable
     public RlTexture GetFile(string path)
     {
         if (_files.TryGetValue(path, out var tex)) return tex;
-        var full = AssetFiles.FullPath(_ctx, path);
+        if (!AssetFiles.TryFullPath(_ctx, path, out var full, out var why))
+        {
+            _ctx.Log.Warning($"Texture refused: {why}; drawing it white.");
+            _files[path] = _white;
+            return _white;
+        }
         if (File.Exists(full))
         {
             tex = LoadTexture(full);

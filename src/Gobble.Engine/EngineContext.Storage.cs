@@ -31,7 +31,7 @@ public sealed partial class EngineContext
         AddSystem(FramePhase.EndOfFrame, int.MaxValue, FlushPrefs);
     }
 
-    partial void ShutdownStorage() => _prefs?.Save();
+    partial void ShutdownStorage() => _prefs?.Close();
 
     private void FlushPrefs() => _prefs?.Save();
 

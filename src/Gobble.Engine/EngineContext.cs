@@ -156,7 +156,15 @@ public sealed partial class EngineContext : IDisposable
         Shutdown();
         ShutdownPhysics();
         _disposed = true;
-        if (ReferenceEquals(s_current, this)) s_current = null;
+        if (!ReferenceEquals(s_current, this)) return;
+        try
+        {
+            Scenes.RunStartupHooks(typeof(AfterEngineShutdownAttribute));
+        }
+        finally
+        {
+            s_current = null;
+        }
     }
 
     // Services in their own partial files: the key-value store and the asset database.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gobble.Engine.Hosting;
 using Gobble.Engine.UI;
+using Gobble.Tests.Shared;
 
 namespace Gobble.Engine.Raylib.Tests;
 
@@ -71,7 +72,7 @@ public sealed class UiShowcaseWindowTests : IDisposable
         });
 
         var path = Path.Combine(_dir, "showcase.png");
-        Gobble.Tests.Shared.ExclusiveWindow.Run(_ctx, new HostOptions { Width = 540, Height = 960, Frames = 12, ScreenshotPath = path });
+        ExclusiveWindow.Run(_ctx, new HostOptions { Width = 540, Height = 960, Frames = 12, ScreenshotPath = path });
 
         Assert.Equal(1, clicks);
         Assert.True(shown, "the button's wired call did not show the label");
@@ -79,7 +80,7 @@ public sealed class UiShowcaseWindowTests : IDisposable
         Assert.Equal(0f, steered.Y, 3);
         Assert.Equal(Vector2.Zero, afterRelease);
 
-        var image = new Gobble.Tests.Shared.CapturedImage(path);
+        var image = new CapturedImage(path);
         float sx = image.Width / _ctx.Input.ScreenSize.X, sy = image.Height / _ctx.Input.ScreenSize.Y;
         int lime = 0;
         for (int y = (int)(label.Y * sy); y < (int)(label.YMax * sy); y++)

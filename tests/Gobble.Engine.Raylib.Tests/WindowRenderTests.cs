@@ -2,6 +2,7 @@ using System.Numerics;
 using Gobble.Engine.Hosting;
 using Gobble.Engine.Rendering;
 using Gobble.Engine.UI;
+using Gobble.Tests.Shared;
 
 namespace Gobble.Engine.Raylib.Tests;
 
@@ -30,12 +31,12 @@ public sealed class WindowRenderTests : IDisposable
         return go;
     }
 
-    private Gobble.Tests.Shared.CapturedImage Render(int frames)
+    private CapturedImage Render(int frames)
     {
         var path = Path.Combine(_dir, "frame.png");
-        Gobble.Tests.Shared.ExclusiveWindow.Run(_ctx, new HostOptions { Width = 320, Height = 480, Frames = frames, ScreenshotPath = path });
+        ExclusiveWindow.Run(_ctx, new HostOptions { Width = 320, Height = 480, Frames = frames, ScreenshotPath = path });
         Assert.True(File.Exists(path), "the last frame was not captured");
-        return new Gobble.Tests.Shared.CapturedImage(path);
+        return new CapturedImage(path);
     }
 
     [WindowFact]

@@ -6,7 +6,6 @@ using Gobble.Autoplay;
 using Gobble.Engine;
 using Gobble.Engine.UI;
 using Gobble.Gameplay;
-using Gobble.Meta;
 using Gobble.UI;
 
 namespace Gobble.PlayTests;
@@ -24,7 +23,8 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(bool autoplay = true, AutoplaySettings? settings = null, string? dataDir = null, int seed = 1)
     {
-        ResetGameStatics();
+        // A test before this one may have left an engine undisposed; its state must not leak in.
+        ProcessState.Reset();
         _ownsDataDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gobble-play-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -171,19 +171,9 @@ public sealed class GameHarness : IDisposable
         Stick.Steer(AutoplayBot.ToStick(d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : Vector2.Zero));
     }
 
-    // The game keeps process-wide state; each test starts from none.
-    private static void ResetGameStatics()
-    {
-        LevelManager.ResetStaticsForTests();
-        VariableTracker.ResetForTests();
-        Gobble.Units.Input.GameInputs.ResetForTests();
-        Gobble.Combat.Damageable.ResetRegistryForTests();
-    }
-
     public void Dispose()
     {
         Ctx.Dispose();
-        ResetGameStatics();
         if (!_ownsDataDir) return;
         try
         {

@@ -152,6 +152,31 @@ def dot(x, y):
     return circle(x, y, 128, 128, 120)
 
 
+def up(x, y):
+    head = triangle(x, y, [(128, 28), (222, 130), (34, 130)]) - 6
+    shaft = box(x, y, 128, 168, 34, 62, 10)
+    return min(head, shaft)
+
+
+def bolt(x, y):
+    upper = triangle(x, y, [(150, 20), (140, 142), (70, 142)])
+    lower = triangle(x, y, [(116, 114), (186, 114), (106, 236)])
+    return min(upper, lower) - 6
+
+
+def weight(x, y):
+    body = circle(x, y, 128, 160, 76)
+    handle = max(abs(circle(x, y, 128, 92, 50)) - 16, y - 110)
+    return min(body, handle)
+
+
+def fork(x, y):
+    prongs = min(box(x, y, x0, 74, 10, 46, 8) for x0 in (92, 128, 164))
+    bridge = box(x, y, 128, 126, 46, 16, 14)
+    handle = box(x, y, 128, 184, 16, 60, 14)
+    return min(prongs, bridge, handle)
+
+
 def blob_art(name="Mascot", sad=False):
     """The mascot: a round, happy eater, or a glum one (coloured, not tinted)."""
     size = 512
@@ -274,7 +299,7 @@ if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     for name, f in [("Pause", pause), ("Play", play), ("Gear", gear), ("Home", home), ("Restart", restart),
                     ("Close", close), ("Note", note), ("Speaker", speaker), ("Coin", coin), ("CoinFace", coin_face),
-                    ("Check", check), ("Dot", dot)]:
+                    ("Check", check), ("Dot", dot), ("Up", up), ("Bolt", bolt), ("Weight", weight), ("Fork", fork)]:
         icon(name, f)
     blob_art()
     blob_art("MascotSad", sad=True)

@@ -41,6 +41,7 @@ public sealed partial class AssetDatabase
     {
         string display = "Scenes/" + name + SceneExtension;
         if (!TryNormalize(name, "Scenes/", SceneExtension, out var n, out var why)) throw new AssetLoadException(display, "$", why);
+        display = "Scenes/" + n + SceneExtension;
         string full = Path.Combine(Root, "Scenes", n + SceneExtension);
         if (!File.Exists(full))
         {
@@ -50,7 +51,7 @@ public sealed partial class AssetDatabase
             string mean = close.Count > 0 ? $"did you mean {string.Join(", ", close)}? " : "";
             throw new AssetLoadException("Scenes/" + n + SceneExtension, "$", $"no scene named '{n}' ({mean}{list})");
         }
-        return (full, "Scenes/" + n + SceneExtension);
+        return (Confined(full, display), display);
     }
 
     /// <summary>The prefab named by a {"$prefab": path} reference or a "prefab" key; a missing file is an error there.</summary>
@@ -58,6 +59,8 @@ public sealed partial class AssetDatabase
     {
         if (!TryNormalize(path, "the assets folder", PrefabExtension, out var p, out var why)) throw referrer.Error(why);
         if (!File.Exists(PrefabFile(p))) throw referrer.Error($"missing prefab '{p}' (no file {p}{PrefabExtension})" + PrefabHint(p));
+        // Checked here as well as when the template is built: a handle is built later, far from this reference.
+        if (!AssetPaths.TryResolve(Root, p + PrefabExtension, out _, out var outside)) throw referrer.Error(outside);
         return Handle(p);
     }
 

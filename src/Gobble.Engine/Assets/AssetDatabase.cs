@@ -81,6 +81,13 @@ public sealed partial class AssetDatabase
 
     private string ResourceFile(string path) => Path.Combine(ResourcesRoot, path + ".json");
 
+    /// <summary><paramref name="full"/> when it really lies inside the assets folder; one that leads out through a link is an error naming the file.</summary>
+    internal string Confined(string full, string display)
+    {
+        if (!AssetPaths.TryResolve(Root, Path.GetRelativePath(Root, full), out var confined, out var why)) throw new AssetLoadException(display, "$", why);
+        return confined;
+    }
+
     private object LoadCore(string path, Type type, ReadContext? referrer)
     {
         string display = "Resources/" + path + ".json";
@@ -103,7 +110,7 @@ public sealed partial class AssetDatabase
         _session ??= new List<string>();
         try
         {
-            using var doc = JsonFile.Parse(full, display);
+            using var doc = JsonFile.Parse(Confined(full, display), display);
             var ctx = new ReadContext(new ReadFile(display, this, scope: null));
             var root = JsonFile.RootObject(doc, ctx);
             var instance = Create(root, type, ctx);
@@ -177,7 +184,7 @@ public sealed partial class AssetDatabase
     private static string Normalize(string path, string folder, string extension)
         => TryNormalize(path, folder, extension, out var result, out var why) ? result : throw new ArgumentException(why, nameof(path));
 
-    /// <summary>Forward slashes, no leading slash, no extension; paths may not leave the folder.</summary>
+    /// <summary>Forward slashes, no leading slash, no extension; drives and paths that climb with ".." are refused.</summary>
     private static bool TryNormalize(string? path, string folder, string extension, out string result, out string why)
     {
         result = "";
@@ -187,12 +194,18 @@ public sealed partial class AssetDatabase
             why = "the path is empty";
             return false;
         }
+        // A leading slash means the top of the folder, as in "/Configs/GameConfig"; a drive never does.
         string p = path.Trim().Replace('\\', '/').TrimStart('/');
+        if (p.Contains(':'))
+        {
+            why = $"'{path}' is an absolute path; name it relative to {folder}";
+            return false;
+        }
         if (p.EndsWith(extension, StringComparison.Ordinal)) p = p[..^extension.Length];
         var parts = p.Split('/');
-        if (p.Length == 0 || p.Contains(':') || parts.Any(s => s is "" or "." or ".."))
+        if (p.Length == 0 || parts.Any(s => s is "" or "." or ".."))
         {
-            why = $"'{path}' is not a path under {folder}";
+            why = parts.Contains("..") ? $"'{path}' leads outside {folder}" : $"'{path}' is not a path under {folder}";
             return false;
         }
         result = p;

@@ -5,8 +5,10 @@ namespace Gobble.Engine.Assets;
 
 /// <summary>
 /// The kinds that data files may name: component kinds in scenes and "$type" tags of polymorphic fields.
-/// A name in a file resolves only to a registered type, never through reflection on the text.
-/// The engine's own assembly is registered; the game registers its assembly at start-up.
+/// A name in a file resolves only to a registered type, never through reflection on the text. Only three sorts of
+/// class are ever kinds: components, assets (configurations among them) and data records marked
+/// <see cref="DataKindAttribute"/> (on themselves, a base class or an interface), so no engine service or other
+/// class can be named by a file. The engine's own assembly is registered; the game registers its assembly at start-up.
 /// </summary>
 public static class KindRegistry
 {
@@ -17,16 +19,31 @@ public static class KindRegistry
 
     static KindRegistry() => RegisterAssembly(typeof(KindRegistry).Assembly);
 
-    /// <summary>Registers one concrete class or struct under its short name and its full name.</summary>
+    /// <summary>What may be a kind, for messages.</summary>
+    public const string Rule = "kinds are components, assets and classes marked [DataKind] (or implementing an interface or base class so marked)";
+
+    /// <summary>Registers one component, asset or [DataKind] record under its short name and its full name.</summary>
     public static void Register(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (type.IsAbstract || type.IsInterface || type.ContainsGenericParameters || type.IsEnum || type.IsPrimitive)
             throw new ArgumentException($"{TypeNames.Of(type)} is not a concrete class or struct and cannot be a kind.", nameof(type));
+        if (!IsAllowed(type))
+            throw new ArgumentException($"{TypeNames.Of(type)} cannot be a kind: {Rule}.", nameof(type));
         lock (s_lock) AddLocked(type);
     }
 
-    /// <summary>Registers every public non-abstract class and struct of the assembly (once).</summary>
+    /// <summary>Whether <paramref name="type"/> is of a sort that may be a kind (a component, an asset or a [DataKind] record).</summary>
+    public static bool IsAllowed(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (typeof(Component).IsAssignableFrom(type) || typeof(Asset).IsAssignableFrom(type)) return true;
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            if (t.IsDefined(typeof(DataKindAttribute), inherit: false)) return true;
+        return type.GetInterfaces().Any(i => i.IsDefined(typeof(DataKindAttribute), inherit: false));
+    }
+
+    /// <summary>Registers every public component, asset and [DataKind] record of the assembly (once).</summary>
     public static void RegisterAssembly(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
@@ -85,7 +102,8 @@ public static class KindRegistry
         if (named.Length == 0)
         {
             var fitting = KindsAssignableTo(baseType).Select(t => t.Name).ToArray();
-            problem = $"unknown kind '{name}': no registered {Describe(baseType)} kind has that name" + NameSuggestions.Hint(name, fitting, "registered");
+            problem = $"unknown kind '{name}': no registered {Describe(baseType)} kind has that name" + NameSuggestions.Hint(name, fitting, "registered")
+                      + $"; {Allowed(fitting)} ({Rule})";
             return false;
         }
         var assignable = named.Where(baseType.IsAssignableFrom).ToArray();
@@ -95,10 +113,19 @@ public static class KindRegistry
             return true;
         }
         problem = assignable.Length == 0
-            ? $"kind '{name}' is not {TypeNames.A(Describe(baseType))}"
+            ? $"kind '{name}' is not {TypeNames.A(Describe(baseType))}; {Allowed(KindsAssignableTo(baseType).Select(t => t.Name).ToArray())}"
             : $"kind name '{name}' is ambiguous ({string.Join(", ", assignable.Select(FullName))}); write the full name";
         return false;
     }
+
+    private const int ListedKinds = 40;
+
+    private static string Allowed(string[] names) => names.Length switch
+    {
+        0 => "no kind is allowed here",
+        <= ListedKinds => "allowed here: " + string.Join(", ", names),
+        _ => "allowed here: " + string.Join(", ", names.Take(ListedKinds)) + $" and {names.Length - ListedKinds} more",
+    };
 
     private static string Describe(Type baseType) => baseType == typeof(object) ? "object" : TypeNames.Of(baseType);
 
@@ -108,10 +135,7 @@ public static class KindRegistry
     {
         if (t.ContainsGenericParameters || t.Name.StartsWith('<')) return false;
         bool shape = (t.IsClass && !t.IsAbstract) || (t.IsValueType && !t.IsEnum && !t.IsPrimitive);
-        return shape
-               && !typeof(Attribute).IsAssignableFrom(t)
-               && !typeof(Exception).IsAssignableFrom(t)
-               && !typeof(Delegate).IsAssignableFrom(t);
+        return shape && IsAllowed(t);
     }
 
     private static void AddLocked(Type type)

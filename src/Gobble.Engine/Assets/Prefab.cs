@@ -80,7 +80,7 @@ public sealed class Prefab
         SceneBuilder? builder = null;
         try
         {
-            using var json = JsonFile.Parse(_assets.PrefabFile(Path), display);
+            using var json = JsonFile.Parse(_assets.Confined(_assets.PrefabFile(Path), display), display);
             var scope = new ReferenceScope();
             var doc = SceneParser.Prefab(json, new ReadFile(display, _assets, scope), Name);
             builder = new SceneBuilder(_assets.Context, doc, scope);

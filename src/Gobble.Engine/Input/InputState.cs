@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Gobble.Engine.Input;
 
 /// <summary>
-/// Keys, pointers and wheel for the current frame. A backend (or a test script) sets the raw state;
+/// Keys, pointers, gamepads and wheel for the current frame. A backend (or a test script) sets the raw state;
 /// the frame loop calls <see cref="NewFrame"/> first, which turns changes into pressed/released edges.
+/// A press that began and ended between two frames still reads as pressed for one frame.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _down = new bool[KeyCount];
@@ -16,8 +17,15 @@ public sealed class InputState
     private readonly bool[] _scripted = new bool[KeyCount];
     private readonly List<PointerState> _pointers = new(4);
     private readonly Dictionary<int, (Vector2 Position, bool Down)> _rawPointers = new();
+    private readonly HashSet<int> _pointerPressLatch = new();
+    private readonly HashSet<int> _removeAfterFrame = new();
     private readonly System.Text.StringBuilder _rawText = new();
     private float _rawWheel;
+
+    public InputState() => Buttons = new InputButtons(this);
+
+    /// <summary>Named buttons ("Fire 1", "Jump", ...) over the keys.</summary>
+    public InputButtons Buttons { get; }
 
     /// <summary>Window size in pixels, for code that converts pointer positions.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
@@ -56,18 +64,34 @@ public sealed class InputState
     /// <summary>Holds a key from a script (a bot, a test harness) until released here, whatever the backend feeds.</summary>
     public void SetScriptedKey(Key key, bool down) => _scripted[(int)key] = down;
 
-    public void SetPointer(int id, Vector2 position, bool down) => _rawPointers[id] = (position, down);
+    public void SetPointer(int id, Vector2 position, bool down)
+    {
+        _rawPointers[id] = (position, down);
+        _removeAfterFrame.Remove(id);
+        if (down) _pointerPressLatch.Add(id);
+    }
 
-    public void RemovePointer(int id) => _rawPointers.Remove(id);
+    /// <summary>The pointer is gone (a lifted touch). A press it made since the last frame is still seen first.</summary>
+    public void RemovePointer(int id)
+    {
+        if (_pointerPressLatch.Contains(id) && _rawPointers.TryGetValue(id, out var p))
+        {
+            _rawPointers[id] = (p.Position, false);
+            _removeAfterFrame.Add(id);
+            return;
+        }
+        _rawPointers.Remove(id);
+    }
 
     public void AddText(string text) => _rawText.Append(text);
 
     public void AddWheel(float delta) => _rawWheel += delta;
 
-    /// <summary>Releases every fed key and every pointer.</summary>
+    /// <summary>Releases every fed key, every pointer and every gamepad button.</summary>
     public void ReleaseAll()
     {
         ReleaseKeys();
+        ReleaseGamepads();
         foreach (var id in _rawPointers.Keys.ToArray()) _rawPointers[id] = (_rawPointers[id].Position, false);
     }
 
@@ -101,16 +125,18 @@ public sealed class InputState
             int index = -1;
             for (int i = 0; i < _pointers.Count; i++)
                 if (_pointers[i].Id == id) { index = i; break; }
+            // A quick click (down and up since the last frame) is down for this one frame.
+            bool latched = _pointerPressLatch.Contains(id);
             if (index < 0)
             {
-                _pointers.Add(new PointerState { Id = id, Position = raw.Position, PressPosition = raw.Position, IsDown = raw.Down });
+                _pointers.Add(new PointerState { Id = id, Position = raw.Position, PressPosition = raw.Position, IsDown = raw.Down || latched });
                 continue;
             }
             var p = _pointers[index];
             p.WasDown = p.IsDown;
             p.Delta = raw.Position - p.Position;
             p.Position = raw.Position;
-            p.IsDown = raw.Down;
+            p.IsDown = raw.Down || latched && !p.WasDown;
             if (p.Pressed) p.PressPosition = raw.Position;
             _pointers[index] = p;
         }
@@ -123,6 +149,10 @@ public sealed class InputState
             _pointers[i] = p;
         }
         _pointers.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        _pointerPressLatch.Clear();
+        foreach (var id in _removeAfterFrame) _rawPointers.Remove(id);
+        _removeAfterFrame.Clear();
+        NewGamepadFrame();
         TextThisFrame = _rawText.Length == 0 ? "" : _rawText.ToString();
         _rawText.Clear();
         WheelDelta = _rawWheel;

@@ -81,7 +81,10 @@ public sealed partial class PhysicsWorld
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_staysHeard = new();
 
-    private static readonly Predicate<IContactHandler> s_hearsNoStay = h => !s_staysHeard.GetOrAdd(h.GetType(), ImplementsStay);
+    // Built once: a method group passed to GetOrAdd would be a new delegate on every call.
+    private static readonly Func<Type, bool> s_implementsStay = ImplementsStay;
+
+    private static readonly Predicate<IContactHandler> s_hearsNoStay = h => !s_staysHeard.GetOrAdd(h.GetType(), s_implementsStay);
 
     private static bool ImplementsStay(Type type)
     {

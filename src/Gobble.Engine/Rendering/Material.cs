@@ -27,6 +27,7 @@ public sealed class Material
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Main texture, a file under assets/ (e.g. "Textures/Skin.png").</summary>
+    [Assets.AssetFile]
     public string? TexturePath { get; set; }
 
     /// <summary>Main texture made in code; wins over <see cref="TexturePath"/>.</summary>

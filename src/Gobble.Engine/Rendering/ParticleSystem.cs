@@ -68,6 +68,7 @@ public sealed partial class ParticleSystem : Component
     public ParticleGradient? ColorOverLifetime { get; set; }
 
     /// <summary>Texture of each particle (a file under assets/); null draws a soft round dot.</summary>
+    [Assets.AssetFile]
     public string? TexturePath { get; set; }
 
     // ---- State ----

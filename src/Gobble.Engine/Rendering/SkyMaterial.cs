@@ -13,6 +13,7 @@ public sealed class SkyMaterial
     public bool UseHorizon { get; set; } = true;
 
     /// <summary>Path of a texture under assets/ that replaces the gradient when set.</summary>
+    [Assets.AssetFile]
     public string? Texture { get; set; }
 
     public string Name { get; set; } = "Sky";

@@ -122,7 +122,7 @@ public sealed partial class SceneManager
         RunStartupHooks(typeof(BeforeFirstSceneLoadAttribute));
     }
 
-    private void RunStartupHooks(Type attribute)
+    internal void RunStartupHooks(Type attribute)
     {
         foreach (var assembly in KindRegistry.Assemblies)
         {

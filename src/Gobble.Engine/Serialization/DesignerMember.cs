@@ -14,6 +14,7 @@ internal sealed class DesignerMember
         _field = field;
         Type = field.FieldType;
         DeclaringType = field.DeclaringType!;
+        IsAssetFile = field.IsDefined(typeof(Assets.AssetFileAttribute), inherit: true);
     }
 
     public DesignerMember(PropertyInfo property)
@@ -22,6 +23,7 @@ internal sealed class DesignerMember
         _property = property;
         Type = property.PropertyType;
         DeclaringType = property.DeclaringType!;
+        IsAssetFile = property.IsDefined(typeof(Assets.AssetFileAttribute), inherit: true);
     }
 
     public string Name { get; }
@@ -31,6 +33,9 @@ internal sealed class DesignerMember
     public Type DeclaringType { get; }
 
     public TypeShape Shape => TypeShape.Of(Type);
+
+    /// <summary>A text naming a file under the assets folder (<see cref="Assets.AssetFileAttribute"/>).</summary>
+    public bool IsAssetFile { get; }
 
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 

@@ -70,8 +70,15 @@ internal static partial class JsonValueReader
                         && !p.Value.TryGetProperty(TypeTag, out _) && member.Get(target) is { } current
                 ? PopulateStruct(current, p.Value, mctx)
                 : Read(p.Value, member.Type, mctx);
+            if (member.IsAssetFile && value is string { Length: > 0 } file) CheckAssetFile(file, mctx);
             SetMember(member, target, value, mctx);
         }
+    }
+
+    private static void CheckAssetFile(string file, ReadContext ctx)
+    {
+        string root = ctx.Assets?.Root ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        if (!AssetPaths.TryResolve(root, file, out _, out var why)) throw ctx.Error(why);
     }
 
     private static object PopulateStruct(object boxed, JsonElement obj, ReadContext ctx)

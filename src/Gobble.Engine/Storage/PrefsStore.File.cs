@@ -10,14 +10,19 @@ public sealed partial class PrefsStore
     public const string TempFileName = "prefs.json.tmp";
 
     private readonly Log? _log;
-    private bool _writeBlocked;
+    private DataFolderLock? _folderLock;
     private bool _writeFailing;
 
     /// <summary>
-    /// Opens prefs.json in <paramref name="folder"/> (created when missing). An unfinished temporary file is removed;
-    /// a file that cannot be read is moved aside as prefs.corrupt-(UTC time).json, logged, and the store starts empty.
+    /// Opens prefs.json in <paramref name="folder"/> (created when missing) and locks the folder for this store.
+    /// A damaged file is moved aside as prefs.corrupt-(UTC time).json and every entry that could be read is kept
+    /// (each one dropped is logged by name). The store runs without saving, leaving the file as it is, when the
+    /// folder is in use by another game, the file cannot be read, or a newer game wrote it.
     /// </summary>
-    public static PrefsStore Open(string folder, Log log, IWallClock clock)
+    public static PrefsStore Open(string folder, Log log, IWallClock clock) => Open(folder, log, clock, File.ReadAllBytes);
+
+    /// <summary>As <see cref="Open(string, Log, IWallClock)"/>, reading the file through <paramref name="readFile"/> (tests fake read faults).</summary>
+    internal static PrefsStore Open(string folder, Log log, IWallClock clock, Func<string, byte[]> readFile)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
@@ -32,29 +37,20 @@ public sealed partial class PrefsStore
         {
             log.Error($"Cannot create the data folder '{folder}': {e.Message}");
         }
-        RemoveUnfinishedWrite(folder, log);
+        var folderLock = DataFolderLock.TryTake(folder, out string lockProblem, out bool inUse);
+        if (folderLock is null && !inUse && Directory.Exists(folder))
+            log.Warning($"Prefs: {lockProblem}; a second game on this folder would not be noticed.");
+        // Another game's unfinished write is its own business.
+        if (inUse) log.Error($"Progress is not saved this session: {lockProblem}.");
+        else RemoveUnfinishedWrite(folder, log);
 
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) return new PrefsStore(path, new Dictionary<string, PrefsValue>(StringComparer.Ordinal), log);
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return OpenAfterBadFile(path, clock, log, $"it cannot be read: {e.Message}");
-        }
-        try
-        {
-            return new PrefsStore(path, PrefsJsonReader.Read(bytes), log);
-        }
-        catch (PrefsFormatException e)
-        {
-            return OpenAfterBadFile(path, clock, log, e.Message);
-        }
+        var store = ReadFile(path, clock, log, readFile, readOnlyReason: inUse ? lockProblem : null);
+        store._folderLock = folderLock;
+        store.InUseElsewhere = inUse;
+        return store;
     }
 
-    /// <summary>Name an unreadable prefs file is moved to, e.g. prefs.corrupt-20250101T120000123Z.json.</summary>
+    /// <summary>Name a damaged prefs file is moved to, e.g. prefs.corrupt-20250101T120000123Z.json.</summary>
     public static string CorruptFileName(DateTime utc)
         => "prefs.corrupt-" + utc.ToUniversalTime().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture) + ".json";
 
@@ -95,11 +91,62 @@ public sealed partial class PrefsStore
         _dirty = false;
     }
 
-    private static PrefsStore OpenAfterBadFile(string path, IWallClock clock, Log log, string reason)
+    /// <summary>Saves what changed and lets go of the data folder; later changes stay in memory.</summary>
+    public void Close()
+    {
+        Save();
+        _folderLock?.Dispose();
+        _folderLock = null;
+        if (FilePath is not null) NotSavingReason ??= "the store is closed";
+    }
+
+    private static PrefsStore ReadFile(string path, IWallClock clock, Log log, Func<string, byte[]> readFile, string? readOnlyReason)
+    {
+        byte[] bytes;
+        try
+        {
+            if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+            if (!File.Exists(path)) return Fresh(path, log, readOnlyReason);
+            bytes = readFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not damaged: the file may be fine once its owner or the disk is; never move it.
+            if (readOnlyReason is not null) return Fresh(path, log, readOnlyReason);
+            string reason = $"'{path}' cannot be read ({e.Message.TrimEnd('.')}), so it is left as it is";
+            log.Error($"Progress is not saved this session: {reason}.");
+            return Fresh(path, log, reason);
+        }
+
+        var read = PrefsJsonReader.Read(bytes);
+        var store = new PrefsStore(path, read.Entries, log);
+        foreach (var (key, problem) in read.DroppedEntries)
+            log.Warning($"Prefs file '{path}': entry \"{key}\" cannot be read and is left out: {problem}.");
+        if (readOnlyReason is not null)
+        {
+            store.NotSavingReason = readOnlyReason;
+            return store;
+        }
+        if (read.IsNewer)
+        {
+            store.NotSavingReason = $"'{path}' was written by a newer Gobble (file version {read.Version}, this game knows "
+                + $"{PrefsJsonWriter.Version}), so it is left as it is";
+            log.Error($"Progress is not saved this session: {store.NotSavingReason}.");
+            return store;
+        }
+        if (read.IsClean) return store;
+        MoveAside(store, path, clock, log, read.Describe());
+        return store;
+    }
+
+    private static PrefsStore Fresh(string path, Log log, string? notSavingReason)
+        => new(path, new Dictionary<string, PrefsValue>(StringComparer.Ordinal), log) { NotSavingReason = notSavingReason };
+
+    private static void MoveAside(PrefsStore store, string path, IWallClock clock, Log log, string reason)
     {
         string folder = Path.GetDirectoryName(path)!;
         string aside = Path.Combine(folder, CorruptFileName(clock.UtcNow));
-        var store = new PrefsStore(path, new Dictionary<string, PrefsValue>(StringComparer.Ordinal), log);
+        string kept = store.Count == 1 ? "the 1 entry" : $"the {store.Count} entries";
         try
         {
             // Never overwrite: an earlier bad file under the same name stays as it was.
@@ -107,13 +154,14 @@ public sealed partial class PrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Prefs file '{path}' is unreadable ({reason}) and could not be moved to '{aside}': {e.Message}. "
-                + "Prefs are kept in memory only this session; the file is left as it is.");
-            store._writeBlocked = true;
-            return store;
+            store.NotSavingReason = $"'{path}' is damaged and could not be moved aside, so it is left as it is";
+            log.Error($"Prefs file '{path}' is damaged ({reason}) and could not be moved to '{aside}': {e.Message}. "
+                + $"Progress is not saved this session; {kept} that could be read are in use.");
+            return;
         }
-        log.Error($"Prefs file '{path}' is unreadable ({reason}); moved it to '{aside}' and started with empty prefs.");
-        return store;
+        log.Warning($"Prefs file '{path}' was damaged ({reason}); moved it to '{aside}' and kept {kept} that could be read.");
+        // The next save writes what was kept to a sound file.
+        if (store.Count > 0) store._dirty = true;
     }
 
     private static void RemoveUnfinishedWrite(string folder, Log log)

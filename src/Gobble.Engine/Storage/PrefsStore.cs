@@ -26,8 +26,14 @@ public sealed partial class PrefsStore
     /// <summary>True while some change has not been flushed yet.</summary>
     public bool IsDirty => _dirty;
 
-    /// <summary>True when saves reach <see cref="FilePath"/>; false in memory, or when an unreadable file could not be moved aside.</summary>
-    public bool WritesToDisk => FilePath is not null && !_writeBlocked;
+    /// <summary>True when saves reach <see cref="FilePath"/>; false in memory, or while <see cref="NotSavingReason"/> is set.</summary>
+    public bool WritesToDisk => FilePath is not null && NotSavingReason is null;
+
+    /// <summary>Why a store on disk keeps its changes in memory only (folder in use, file unreadable or newer); null while it saves.</summary>
+    public string? NotSavingReason { get; private set; }
+
+    /// <summary>True when another running game held the data folder as this store opened.</summary>
+    public bool InUseElsewhere { get; private set; }
 
     public int Count => _entries.Count;
 

@@ -19,6 +19,11 @@ public enum CanvasScaleMode
     ScaleWithScreenSize,
     /// <summary>One canvas unit is <see cref="Canvas.ScaleFactor"/> pixels whatever the window.</summary>
     ConstantPixelSize,
+    /// <summary>
+    /// The whole reference resolution fits in the window: scaled by the smaller of the width and height ratios,
+    /// so a layout made for a portrait phone stays whole in a landscape or square window (with room to spare on the long side).
+    /// </summary>
+    FitReference,
 }
 
 /// <summary>
@@ -84,6 +89,13 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logW + (logH - logW) * t);
     }
 
+    /// <summary>Window pixels per canvas unit that fit all of <paramref name="reference"/> inside <paramref name="screen"/>.</summary>
+    public static float ComputeFitScale(Vector2 screen, Vector2 reference)
+    {
+        if (reference.X <= 0 || reference.Y <= 0 || screen.X <= 0 || screen.Y <= 0) return 1f;
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+    }
+
     protected internal override void OnCreated() => _ = Rect;
 
     protected internal override void OnEnabled() => Ctx.Ui.Register(this);
@@ -95,9 +107,12 @@ public sealed class Canvas : Component
     {
         local = default;
         map = UiMapping.Identity;
-        float screenScale = ScaleMode == CanvasScaleMode.ConstantPixelSize
-            ? MathF.Max(ScaleFactor, 1e-4f)
-            : ComputeScale(screen, ReferenceResolution, MatchWidthOrHeight);
+        float screenScale = ScaleMode switch
+        {
+            CanvasScaleMode.ConstantPixelSize => MathF.Max(ScaleFactor, 1e-4f),
+            CanvasScaleMode.FitReference => ComputeFitScale(screen, ReferenceResolution),
+            _ => ComputeScale(screen, ReferenceResolution, MatchWidthOrHeight),
+        };
         if (RenderMode == CanvasRenderMode.ScreenSpace)
         {
             Scale = screenScale;

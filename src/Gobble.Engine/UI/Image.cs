@@ -9,6 +9,7 @@ public sealed class Image : Graphic
     public Sprite? Sprite;
 
     /// <summary>A whole texture to show (path under the assets folder); empty for a plain colour.</summary>
+    [Assets.AssetFile]
     public string Texture = "";
 
     /// <summary>Corner radius in canvas units (plain colours only: a texture is drawn square).</summary>

@@ -25,7 +25,7 @@ public enum AxisOptions
 /// <summary>
 /// An on-screen stick. Its direction has each axis in [-1, 1]: 1 at a full push to the right or up, 0 when released
 /// or inside the <see cref="DeadZone"/>. The arrow keys and WASD steer it too (unless a text field has the keyboard),
-/// and a key press counts as a press of the stick. Subclasses hook the pointer through the protected virtual
+/// and so do a gamepad's left stick and d-pad; a key or pad push counts as a press of the stick. Subclasses hook the pointer through the protected virtual
 /// <see cref="OnPointerDown"/>, <see cref="OnDrag"/> and <see cref="OnPointerUp"/>, and presses through <see cref="OnPressed"/>.
 /// Presses reach it through a graphic on its object (one is added when missing) or on its children.
 /// </summary>
@@ -71,11 +71,17 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
     /// <summary>The arrow keys and WASD steer the stick.</summary>
     public bool KeyboardInput = true;
 
+    /// <summary>Gamepads' left sticks and d-pads steer the stick.</summary>
+    public bool GamepadInput = true;
+
+    /// <summary>Gamepad stick pushes shorter than this (0..1) read as zero: worn sticks rest a little off centre.</summary>
+    public float GamepadDeadZone = 0.25f;
+
     public UiRect? Background;
 
     public UiRect? Handle;
 
-    /// <summary>Raised when the stick starts being pressed (by a pointer or a key).</summary>
+    /// <summary>Raised when the stick starts being pressed (by a pointer, a key or a gamepad).</summary>
     public event Action? Pressed;
 
     /// <summary>Raised when the last pointer or key lets go.</summary>
@@ -109,9 +115,26 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
 
     protected internal override void OnDisabled() => ReleaseAll();
 
-    protected internal override void OnUpdate() => UpdateKeyboard();
+    protected internal override void OnUpdate()
+    {
+        if (!AcceptsInput)
+        {
+            if (_pressed || _input != Vector2.Zero) ReleaseAll();
+            return;
+        }
+        UpdateKeysAndPads();
+    }
 
-    void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => OnPointerDown(eventData);
+    /// <summary>
+    /// False while the stick must not steer (a paused game, say): it lets go of whatever held it and takes no
+    /// pointer, key or pad until this turns true again; keys still held then steer from that moment on.
+    /// </summary>
+    protected virtual bool AcceptsInput => true;
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
+    {
+        if (AcceptsInput) OnPointerDown(eventData);
+    }
 
     void IDragHandler.OnDrag(PointerEventData eventData) => OnDrag(eventData);
 
@@ -181,7 +204,7 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
         SetPressed(false, fromKeyboard: false);
     }
 
-    /// <summary>The stick started being pressed; raises <see cref="Pressed"/>.</summary>
+    /// <summary>The stick started being pressed (<paramref name="fromKeyboard"/>: by a key or a gamepad, not a pointer); raises <see cref="Pressed"/>.</summary>
     protected virtual void OnPressed(bool fromKeyboard) => Pressed?.Invoke();
 
     /// <summary>The stick was let go; raises <see cref="Released"/>.</summary>
@@ -230,10 +253,12 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
         Handle.AnchoredPosition = shown * radius * HandleRange;
     }
 
-    private void UpdateKeyboard()
+    private void UpdateKeysAndPads()
     {
         if (_pointerId >= 0) return;
-        var keys = KeyboardInput && !Ctx.Ui.KeyboardCaptured ? KeyDirection(Ctx.Input) : Vector2.Zero;
+        var input = Ctx.Input;
+        var keys = KeyboardInput && !Ctx.Ui.KeyboardCaptured ? KeyDirection(input) : Vector2.Zero;
+        if (GamepadInput) keys += PadDirection(input, GamepadDeadZone);
         if (keys != Vector2.Zero)
         {
             if (!_keyboardActive)
@@ -251,14 +276,18 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
         }
     }
 
-    /// <summary>The arrows and WASD as a direction (x right, y up).</summary>
+    /// <summary>The connected gamepads' d-pads and left sticks (after the dead zone) as a direction (x right, y up).</summary>
+    public static Vector2 PadDirection(InputState input, float deadZone) => input.GamepadDPad() + input.GamepadLeftStick(deadZone);
+
+    /// <summary>The arrows and WASD as a direction (x right, y up). With Ctrl or Alt held the letters are a shortcut, not steering.</summary>
     public static Vector2 KeyDirection(InputState input)
     {
+        bool letters = !(input.IsHeld(Key.LeftControl) || input.IsHeld(Key.RightControl) || input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt));
         float x = 0f, y = 0f;
-        if (input.IsHeld(Key.Right) || input.IsHeld(Key.D)) x += 1f;
-        if (input.IsHeld(Key.Left) || input.IsHeld(Key.A)) x -= 1f;
-        if (input.IsHeld(Key.Up) || input.IsHeld(Key.W)) y += 1f;
-        if (input.IsHeld(Key.Down) || input.IsHeld(Key.S)) y -= 1f;
+        if (input.IsHeld(Key.Right) || letters && input.IsHeld(Key.D)) x += 1f;
+        if (input.IsHeld(Key.Left) || letters && input.IsHeld(Key.A)) x -= 1f;
+        if (input.IsHeld(Key.Up) || letters && input.IsHeld(Key.W)) y += 1f;
+        if (input.IsHeld(Key.Down) || letters && input.IsHeld(Key.S)) y -= 1f;
         return new Vector2(x, y);
     }
 

@@ -4,6 +4,7 @@ namespace Gobble.Engine.UI;
 public sealed class RawImage : Graphic
 {
     /// <summary>Path under the assets folder.</summary>
+    [Assets.AssetFile]
     public string Texture = "";
 
     /// <summary>A texture made in code (gradients); wins over <see cref="Texture"/>.</summary>

@@ -5,6 +5,7 @@ public sealed class Sprite
 {
     public static readonly RectF FullUv = new(0, 0, 1, 1);
 
+    [Assets.AssetFile]
     public string Texture = "";
 
     /// <summary>A texture made in code (gradients); wins over <see cref="Texture"/>.</summary>

@@ -9,19 +9,55 @@ public sealed class CameraMover : Component
 {
     [Serialized] private Vector3 _availableDirections = Vector3.One;
 
+    // Finished moves stay alive and are played again, so a camera that follows every frame starts no new tween.
+    private readonly List<Tween> _moves = new();
+
     /// <summary>
     /// Moves the fraction <paramref name="speed"/> (clamped to 0..1) of the way to <paramref name="target"/> over
     /// <paramref name="time"/> seconds, advanced in the physics step. An axis with an available direction of 0 is pulled to 0.
+    /// Without <paramref name="onComplete"/> the returned tween is one the mover plays again on a later call once it has finished.
     /// </summary>
     public Tween MoveTowards(Vector3 target, float speed, float time, Action? onComplete)
     {
         float s = Math.Clamp(speed, 0f, 1f);
         var p = Transform.Position;
         var point = p + s * (GetTargetPosition(target) - p);
+        if (onComplete is null && ReplayFinished(point, time) is { } replayed) return replayed;
         var tween = Transform.TweenMove(point, time).SetEase(Ease.Linear).SetUpdate(TweenUpdatePhase.FixedStep);
-        if (onComplete is not null) tween.OnComplete(onComplete);
+        if (onComplete is not null) return tween.OnComplete(onComplete);
+        _moves.Add(tween.SetAutoKill(false));
         return tween;
     }
 
     public Vector3 GetTargetPosition(Vector3 movement) => movement * _availableDirections;
+
+    /// <summary>
+    /// A finished move played again towards <paramref name="point"/>; moves still running are left to finish, as
+    /// fresh tweens would be. Killed ones (stopping every tween on the camera kills them) are dropped.
+    /// </summary>
+    private Tween? ReplayFinished(Vector3 point, float time)
+    {
+        for (int i = _moves.Count - 1; i >= 0; i--)
+        {
+            var move = _moves[i];
+            if (!move.IsActive)
+            {
+                _moves.RemoveAt(i);
+                continue;
+            }
+            if (move.IsComplete && move.TryReplay(point, time)) return move;
+        }
+        return null;
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Without the mover nothing plays them again: running moves end at their end, finished ones now.
+        foreach (var move in _moves)
+        {
+            move.SetAutoKill(true);
+            if (move.IsComplete) move.Kill();
+        }
+        _moves.Clear();
+    }
 }

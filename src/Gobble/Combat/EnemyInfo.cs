@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gobble.Combat.Enemies;
 using Gobble.Engine;
 using Gobble.Engine.Navigation;
 using Gobble.Engine.Physics;
@@ -14,6 +15,9 @@ public sealed class EnemyInfo : UnitInfo
 
     public MeatSpawner? meatSpawner;
 
+    /// <summary>How an arena enemy walks; none for enemies that do not roam the arena.</summary>
+    public EnemyMovement? enemyMovement;
+
     /// <summary>No rule of the game reads it.</summary>
     public bool isDead;
 
@@ -21,17 +25,27 @@ public sealed class EnemyInfo : UnitInfo
 
     public bool GetIsDead() => isDead;
 
+    public EnemyMovement? GetEnemyMovement() => enemyMovement;
+
     /// <summary>The point an eaten player flies to.</summary>
     public Transform GetEatPosition() => eatPosTrans.IsAlive() ? eatPosTrans : Transform;
 
-    /// <summary>Stops the unit where it is: its navigation agent halts and its velocity is zeroed.</summary>
+    /// <summary>
+    /// Stops the unit where it is: its navigation agent halts and its velocity is zeroed; a combat enemy also stops
+    /// following and shooting, so nothing pulls it out of the eater's mouth.
+    /// </summary>
     public void StopMovement()
     {
+        var follower = GetComponent<AIFollowPlayer>();
+        if (follower is not null) follower.Enabled = false;
+        GetComponent<RangeAttackEnemy>()?.StopFiring();
         var agent = GetComponentInChildren<NavMeshAgent>();
         if (agent is not null)
         {
             agent.IsStopped = true;
             agent.Velocity = Vector3.Zero;
+            // An agent left on would snap the flying body back onto the ground every frame.
+            agent.Enabled = false;
         }
         var body = GetComponent<Rigidbody>() ?? food.OrNull()?.rb;
         if (body.IsAlive() && !body.IsKinematic) body.Velocity = Vector3.Zero;

@@ -60,6 +60,7 @@ internal sealed class ConsoleCommand
         return result switch
         {
             null => "",
+            bool b => b ? "true" : "false",
             IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
             _ => result.ToString() ?? "",
         };

@@ -48,7 +48,7 @@ public static class ConsoleParsers
                 value = parsed;
                 return true;
             }
-            error = $"'{text}' is not {KindName(type)}";
+            error = OutOfRange(type, text) ?? $"'{text}' is not {KindName(type)}";
             return false;
         }
         catch (Exception e) when (e is FormatException or ArgumentException or KeyNotFoundException or InvalidOperationException)
@@ -68,6 +68,23 @@ public static class ConsoleParsers
         return type.Name;
     }
 
+    private static string? OutOfRange(Type type, string text)
+    {
+        if (type == typeof(int) || type == typeof(long))
+        {
+            if (!System.Numerics.BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) return null;
+            return type == typeof(int)
+                ? $"'{text}' is out of range for an integer ({int.MinValue} to {int.MaxValue})"
+                : $"'{text}' is out of range for an integer ({long.MinValue} to {long.MaxValue})";
+        }
+        if (type == typeof(float) || type == typeof(double))
+        {
+            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _)) return null;
+            return $"'{text}' is out of range for a number";
+        }
+        return null;
+    }
+
     private static Func<string, object?>? BuiltIn(Type type)
     {
         if (type == typeof(string)) return text => text;
@@ -75,10 +92,11 @@ public static class ConsoleParsers
             return text => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : null;
         if (type == typeof(long))
             return text => long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) ? v : null;
+        // Numbers too big for their kind, infinities and NaN are refused: no tuning value means them.
         if (type == typeof(float))
-            return text => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : null;
+            return text => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : null;
         if (type == typeof(double))
-            return text => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : null;
+            return text => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) ? v : null;
         if (type == typeof(bool))
             return text => text.ToLowerInvariant() switch
             {

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using Gobble.Engine;
 
 namespace Gobble.DevTools;
 
@@ -38,10 +39,15 @@ public static class DevConsole
         foreach (var type in assembly.GetTypes().OrderBy(t => t.MetadataToken)) Register(type);
     }
 
-    /// <summary>Registers the static commands of <paramref name="type"/>; a second call does nothing.</summary>
+    /// <summary>
+    /// Registers the static commands of <paramref name="type"/>; a second call does nothing. The class's static
+    /// constructor runs first, so a command class registers the parsers of its argument kinds there.
+    /// </summary>
     public static void Register(Type type)
     {
         if (!s_types.Add(type)) return;
+        if (type.IsDefined(typeof(ConsoleCommandPrefixAttribute), inherit: false))
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
         const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         string prefix = type.GetCustomAttribute<ConsoleCommandPrefixAttribute>()?.Prefix ?? "";
         var members = type.GetMethods(flags).Cast<MemberInfo>().Concat(type.GetProperties(flags)).OrderBy(m => m.MetadataToken);
@@ -95,21 +101,59 @@ public static class DevConsole
         string? firstError = null;
         foreach (var form in fitting)
         {
-            if (!form.TryBind(args, out var values, out string error))
-            {
-                firstError ??= error;
-                continue;
-            }
+            object?[] values;
+            string error;
             try
             {
+                if (!form.TryBind(args, out values, out error))
+                {
+                    firstError ??= error;
+                    continue;
+                }
                 return ConsoleResult.Success(form.Invoke(values));
             }
             catch (Exception e)
             {
+                // Whatever a command or a parser throws is the command's failure, never the game's.
                 return ConsoleResult.Failure($"{name}: {e.Message}");
             }
         }
         return ConsoleResult.Failure(firstError!);
+    }
+
+    /// <summary>
+    /// Runs a typed line and writes it to the log: the line itself ("&gt; line"), then the command's output as
+    /// information, or its error as an error. Output the command already logged as its last line is not repeated.
+    /// </summary>
+    public static ConsoleResult RunAndLog(string line, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        ArgumentNullException.ThrowIfNull(log);
+        log.Info(EchoPrefix + line);
+        var heard = new LastLineSink();
+        log.AddSink(heard);
+        ConsoleResult result;
+        try
+        {
+            result = Execute(line);
+        }
+        finally
+        {
+            log.RemoveSink(heard);
+        }
+        if (!result.Ok) log.Error("error: " + result.Error);
+        else if (result.Output.Length > 0 && result.Output != heard.Last) log.Info(result.Output);
+        return result;
+    }
+
+    /// <summary>Starts the echo of a typed line in the log.</summary>
+    public const string EchoPrefix = "> ";
+
+    private sealed class LastLineSink : ILogSink
+    {
+        public string? Last { get; private set; }
+
+        public void Write(in LogEntry entry) => Last = entry.Message;
     }
 
     private static string Plural(int n) => n == 1 ? "1 argument" : $"{n} arguments";

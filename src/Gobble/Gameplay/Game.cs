@@ -8,7 +8,7 @@ using Gobble.UI;
 
 namespace Gobble.Gameplay;
 
-/// <summary>The game scene's list of food, and a developer shortcut to the win popup.</summary>
+/// <summary>The game scene's list of food, and a developer shortcut to the win popup (Ctrl+Shift+W: W alone steers).</summary>
 public sealed class Game : Component
 {
     public static Game? Instance { get; private set; }
@@ -38,10 +38,16 @@ public sealed class Game : Component
         }
     }
 
+    /// <summary>Ctrl+Shift+W went down this frame: the developer's shortcut to the win popup.</summary>
+    public static bool IsWinShortcut(InputState input)
+        => input.WasPressed(Key.W)
+            && (input.IsHeld(Key.LeftControl) || input.IsHeld(Key.RightControl))
+            && (input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift));
+
     protected override void OnUpdate()
     {
         // Players must not skip levels: the shortcut is a developer tool.
-        if (!Ctx.Input.WasPressed(Key.W) || !ConsoleConfig.Instance.EnableDebugConsole) return;
+        if (!IsWinShortcut(Ctx.Input) || Ctx.Ui.KeyboardCaptured || !ConsoleConfig.Instance.EnableDebugConsole) return;
         var screen = GameScreen.Instance ?? throw new InvalidOperationException("No GameScreen in the scene to open the win popup on.");
         screen.OpenWinPopup(new CurrencyReward());
     }

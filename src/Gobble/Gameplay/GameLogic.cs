@@ -83,7 +83,7 @@ public sealed class GameLogic : ExtendedComponent
     public void StartGame()
     {
         PlayerStats.PlaysCount += 1;
-        GlobalParameters.AttemptCount += 1;
+        GlobalParameters.AttemptCount = Core.Storage.StoredCounter.Next(GlobalParameters.AttemptCount);
         EventManager.Invoke(PopupsEnum.OpenStartGame);
     }
 

@@ -24,6 +24,7 @@ public sealed class LevelManager : Component
     private static LevelManager? s_tracker;
     private static bool _isFirstInit = true;
     private static int? _levelIndex;
+    private static readonly HashSet<(string, string)> s_warnedIndexes = new();
 
     /// <summary>The level generated last; null until the first generation.</summary>
     public static LevelDataBase? CurrentLevelData { get; private set; }
@@ -68,7 +69,7 @@ public sealed class LevelManager : Component
 
     public static LevelDataBase PreviewLevelAsset(int levelIndex) => GetLevelAsset(levelIndex - 1);
 
-    public static LevelDataBase NextLevelAsset(int levelIndex) => GetLevelAsset(levelIndex + 1);
+    public static LevelDataBase NextLevelAsset(int levelIndex) => GetLevelAsset(StoredCounter.Next(levelIndex));
 
     /// <summary>Tutorial[i] below the tutorial count, then the main list in a cycle.</summary>
     public static LevelDataBase GetLevelAsset(int index)
@@ -93,8 +94,9 @@ public sealed class LevelManager : Component
     /// <summary>Advances the progress; after the last main level the cycle restarts at the first main level.</summary>
     public static void UnlockNextLevel()
     {
-        LevelIndex++;
-        LastOpenedLevelIndex++;
+        // At the top of the range the counters stay put: a wrapped index would select no level.
+        LevelIndex = StoredCounter.Next(LevelIndex);
+        LastOpenedLevelIndex = StoredCounter.Next(LastOpenedLevelIndex);
         var config = Config;
         int tutorials = config.Tutorial?.Length ?? 0;
         if (LevelIndex - tutorials >= (config.Main?.Length ?? 0)) LevelIndex = tutorials;
@@ -104,7 +106,7 @@ public sealed class LevelManager : Component
     public static void LoadNextLevel()
     {
         var level = NextLevelAsset(CurrentLevelIndex);
-        CurrentLevelIndex++;
+        CurrentLevelIndex = StoredCounter.Next(CurrentLevelIndex);
         Generate(level);
     }
 
@@ -163,12 +165,17 @@ public sealed class LevelManager : Component
         return live;
     }
 
-    // A stored index below 0 (a hand-edited or damaged store) would select no level; it reads as 0.
+    // A stored index below 0 or of another kind (a hand-edited or damaged store) would select no level, or
+    // silently restart the career; it reads as 0, and the player's log says why.
     private static int ReadIndex(string key)
     {
         int value = SaveSystem.Load(key, 0);
-        if (value >= 0) return value;
-        if (EngineContext.HasCurrent) EngineContext.Current.Log.Warning($"Stored \"{key}\" is {value}; a level index is never below 0, so it reads as 0.");
+        if (value > 0) return value;
+        string? problem = value < 0 ? $"is {value}; a level index is never below 0"
+            : SaveSystem.HoldsOtherThanInt(key) ? $"holds \"{SaveSystem.LoadRaw(key)}\", not a whole number"
+            : null;
+        if (problem is not null && EngineContext.HasCurrent && s_warnedIndexes.Add((key, problem)))
+            EngineContext.Current.Log.Warning($"Stored \"{key}\" in {SaveSystem.Location} {problem}, so it reads as 0.");
         return 0;
     }
 
@@ -191,5 +198,6 @@ public sealed class LevelManager : Component
         CurrentLevelIndex = 0;
         LevelLoaded = null;
         LevelIndexChanged = null;
+        s_warnedIndexes.Clear();
     }
 }

@@ -1,5 +1,6 @@
 using Gobble.Core.Storage;
 using Gobble.Engine.Assets;
+using Gobble.Engine.UI;
 
 namespace Gobble.Meta;
 
@@ -10,6 +11,9 @@ public class Currency : Asset
 
     /// <summary>The count before anything was ever stored.</summary>
     public int StartCount;
+
+    /// <summary>Shown beside prices and rewards in this currency.</summary>
+    public Sprite? ShopIcon;
 
     public string PrefsKey => "Currency." + Name;
 
@@ -22,9 +26,18 @@ public class Currency : Asset
             int previous = Count;
             if (value < 0) value = 0;
             SaveSystem.Save(PrefsKey, value);
-            InvokeCountChangeEvent(value - previous);
+            InvokeCountChangeEvent(Difference(value, previous));
         }
     }
 
     public void InvokeCountChangeEvent(int different) => CountChanged?.Invoke(different);
+
+    /// <summary>Adds <paramref name="count"/> (a negative one takes away); the sum stops at the ends of the integer range instead of wrapping.</summary>
+    public void Add(int count) => Count = Saturate((long)Count + count);
+
+    /// <summary>A 64-bit sum brought back into the 32-bit range, stopping at its ends.</summary>
+    public static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    /// <summary>New count minus previous count; far-apart counts of a run-time currency would overflow it.</summary>
+    protected static int Difference(int now, int previous) => Saturate((long)now - previous);
 }

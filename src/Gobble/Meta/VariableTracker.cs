@@ -40,6 +40,19 @@ public static class VariableTracker
         ApplyData(data);
     }
 
+    public static void UpdateValue(string name, float value)
+    {
+        if (!Enabled) return;
+        var data = GetDataAnyWay(name);
+        float d = value - data.CurrentFloatValue;
+        data.Type = TrackingVariableType.Float;
+        data.MaxFloatValue = Math.Max(data.MaxFloatValue, value);
+        data.CurrentFloatValue = value;
+        data.AddFloatValue += Math.Max(d, 0f);
+        data.ReducedFloatValue += Math.Abs(Math.Min(d, 0f));
+        ApplyData(data);
+    }
+
     /// <summary>Adds <paramref name="count"/> to the current value (a negative count is a decrease).</summary>
     public static void AddValue(string name, int count)
     {
@@ -50,6 +63,19 @@ public static class VariableTracker
         data.MaxIntValue = Math.Max(data.MaxIntValue, data.CurrentIntValue);
         data.AddIntValue += Math.Max(count, 0);
         data.ReducedIntValue += Math.Abs(Math.Min(count, 0));
+        ApplyData(data);
+    }
+
+    /// <summary>Adds <paramref name="count"/> to the current float value (a negative count is a decrease).</summary>
+    public static void AddValue(string name, float count)
+    {
+        if (!Enabled) return;
+        var data = GetDataAnyWay(name);
+        data.Type = TrackingVariableType.Float;
+        data.CurrentFloatValue += count;
+        data.MaxFloatValue = Math.Max(data.MaxFloatValue, data.CurrentFloatValue);
+        data.AddFloatValue += Math.Max(count, 0f);
+        data.ReducedFloatValue += Math.Abs(Math.Min(count, 0f));
         ApplyData(data);
     }
 
@@ -65,13 +91,20 @@ public static class VariableTracker
     /// <paramref name="unsubscribe"/> takes it off again at <see cref="EndTrack"/>. Reports <paramref name="value"/> at once.
     /// </summary>
     public static void StartTrack(string name, int value, Action<Action<int>> subscribe, Action<Action<int>> unsubscribe)
+        => Track(name, value, subscribe, unsubscribe, UpdateValue);
+
+    /// <summary>The float form of <see cref="StartTrack(string, int, Action{Action{int}}, Action{Action{int}})"/>.</summary>
+    public static void StartTrack(string name, float value, Action<Action<float>> subscribe, Action<Action<float>> unsubscribe)
+        => Track(name, value, subscribe, unsubscribe, UpdateValue);
+
+    private static void Track<T>(string name, T value, Action<Action<T>> subscribe, Action<Action<T>> unsubscribe, Action<string, T> update)
     {
         if (!Enabled) return;
         if (_tracking.ContainsKey(name)) throw new ArgumentException("key " + name + " already added");
-        Action<int> relay = newValue => UpdateValue(name, newValue);
+        Action<T> relay = newValue => update(name, newValue);
         subscribe(relay);
         _tracking[name] = new Binding(() => unsubscribe(relay));
-        UpdateValue(name, value);
+        update(name, value);
     }
 
     public static void EndTrack(string name)

@@ -1,4 +1,5 @@
 using Gobble.Engine;
+using Gobble.Engine.Assets;
 
 namespace Gobble.Scripting;
 
@@ -6,6 +7,7 @@ namespace Gobble.Scripting;
 /// Shows and hides a piece of content (its root and everything under it), at once or animated, and tells the
 /// caller when the showing or hiding has finished. Plain data inside the component that owns it.
 /// </summary>
+[DataKind]
 public abstract class RootProvider
 {
     /// <summary>Whether the content counts as shown; the provider keeps no state beyond its references.</summary>

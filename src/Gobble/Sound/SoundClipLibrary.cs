@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
 using Gobble.Engine;
+using Gobble.Engine.Assets;
 using Gobble.Engine.Audio;
 using Gobble.Engine.Serialization;
 using Gobble.Sound.Synth;
@@ -66,8 +67,7 @@ public static class SoundClipLibrary
         string text = e.GetString()!;
         if (text.StartsWith(SynthPrefix, StringComparison.Ordinal)) return ReadSynth(text[SynthPrefix.Length..], ctx);
         var root = ctx.Assets?.Root ?? throw ctx.Error($"sound file '{text}' cannot be read outside the assets folder");
-        string full = Path.GetFullPath(Path.Combine(root, text));
-        if (!full.StartsWith(root, StringComparison.Ordinal)) throw ctx.Error($"sound file '{text}' is outside the assets folder");
+        if (!AssetPaths.TryResolve(root, text, out string full, out string why)) throw ctx.Error($"sound file refused: {why}");
         try
         {
             return AudioClip.Load(full);

@@ -16,6 +16,14 @@ public static class SoundPlayer
 
     private static SoundSystem? Live => soundSystem is { IsDestroyed: false } system ? system : null;
 
+    /// <summary>Forgets the sound component and the switch listeners (a fresh process state).</summary>
+    internal static void ResetProcessState()
+    {
+        soundSystem = null;
+        UpdateSound = null;
+        UpdateMusic = null;
+    }
+
     public static void PlaySoundFx(string soundName)
     {
         if (soundName == NoSound) return;

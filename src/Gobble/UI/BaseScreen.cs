@@ -27,6 +27,13 @@ public class BaseScreen : Component
     /// <summary>Backgrounds of the open popups, the most recent on top.</summary>
     public IReadOnlyCollection<PopupBackground> CurrentPanels => _currentPanelsP;
 
+    /// <summary>Forgets the last background and the listeners of opened popups (a fresh process state).</summary>
+    internal static void ResetProcessState()
+    {
+        CurrentBackground = null;
+        PopupOpened = null;
+    }
+
     /// <summary>Opens the template named <paramref name="popupName"/> on the next frame; a missing template fails here, before anything is created.</summary>
     public void OpenPopup<T>(string popupName, Action<T>? onOpened = null, Action? onClose = null, bool skipBlackButton = false, bool needFast = false)
         where T : Popup

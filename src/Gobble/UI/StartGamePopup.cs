@@ -12,6 +12,7 @@ public sealed class StartGamePopup : Popup
     public const string QuestsPopupName = "QuestsPopup";
     public const string DailyRewardPopupName = "DailyRewardPopup";
     public const string SkinsPopupName = "SkinsPopup";
+    public const string UpgradesPopupName = "UpgradesPopup";
 
     public static StartGamePopup? Instance { get; private set; }
 
@@ -20,6 +21,8 @@ public sealed class StartGamePopup : Popup
     public GameObject? OpenStickyFactorButton;
 
     public GameObject? OpenSkinButton;
+
+    public GameObject? OpenUpgradesButton;
 
     protected override void OnAwake() => Instance = this;
 
@@ -35,6 +38,7 @@ public sealed class StartGamePopup : Popup
         Show(OpenQuestButton, config.HasPopup(QuestsPopupName));
         Show(OpenStickyFactorButton, config.HasPopup(DailyRewardPopupName));
         Show(OpenSkinButton, config.HasPopup(SkinsPopupName));
+        Show(OpenUpgradesButton, config.HasPopup(UpgradesPopupName));
     }
 
     public void OpenSettings()
@@ -48,6 +52,13 @@ public sealed class StartGamePopup : Popup
     public void OpenStickyFactorPopup() => Screen().OpenPopup<Popup>(DailyRewardPopupName, skipBlackButton: true);
 
     public void OpenSkinPopup() => Screen().OpenPopup<Popup>(SkinsPopupName, skipBlackButton: true);
+
+    /// <summary>Opens the upgrades panel; a tap on the dim closes it.</summary>
+    public void OpenUpgradesPopup()
+    {
+        SoundPlayer.PlaySoundFx(ClickSound);
+        Screen().OpenPopup<Popup>(UpgradesPopupName, skipBlackButton: false);
+    }
 
     private static void Show(GameObject? button, bool shown)
     {

@@ -27,7 +27,18 @@ public sealed class PlayerCollisionsHandler : Component, IContactHandler
     /// <summary>The name of the game screen's delayed lose call.</summary>
     public const string LoseCallName = "OpenLosePopup";
 
+    /// <summary>Every meal's fat is scaled by this (bought upgrades raise it); 1 gives what the food says.</summary>
+    [NotSerialized] public float MealFatMultiplier { get; set; } = 1f;
+
     public void OnContactEnter(Contact contact) => HandleContact(contact.GameObject);
+
+    /// <summary>The fat a meal of <paramref name="fatPercents"/> gives, scaled and rounded; a meal that takes fat away is not scaled.</summary>
+    public int MealFat(int fatPercents)
+    {
+        if (fatPercents <= 0 || float.IsNaN(MealFatMultiplier)) return fatPercents;
+        double scaled = Math.Round(fatPercents * (double)MealFatMultiplier, MidpointRounding.AwayFromZero);
+        return (int)Math.Clamp(scaled, 0d, int.MaxValue);
+    }
 
     /// <summary>Applies the contact rule for <paramref name="other"/>; a wrongly built object is skipped with an error.</summary>
     public void HandleContact(GameObject other)
@@ -64,7 +75,7 @@ public sealed class PlayerCollisionsHandler : Component, IContactHandler
         food.SendToTransform(player.EatFoodPositionTrans, () =>
         {
             player.SpawnEatFx();
-            player.GetFatController().OrNull()?.AddFatPercentsInCount(food.fatPercentsForPickCount, false);
+            player.GetFatController().OrNull()?.AddFatPercentsInCount(MealFat(food.fatPercentsForPickCount), false);
             Vibration.VibratePop();
             extra?.Invoke();
         });

@@ -23,6 +23,55 @@ public sealed class KindRegistryTests
     }
 
     [Theory]
+    [InlineData("EngineContext")]
+    [InlineData("Gobble.Engine.EngineContext")]
+    [InlineData("PrefsStore")]
+    [InlineData("DataFolderLock")]
+    [InlineData("AssetDatabase")]
+    [InlineData("SceneManager")]
+    [InlineData("Log")]
+    [InlineData("MemoryLogSink")]
+    [InlineData("RandomSource")]
+    [InlineData("InputState")]
+    [InlineData("FxPlainHelper")]
+    public void EngineServicesAndUnmarkedClasses_AreNeverKinds_AndTheErrorSaysWhatIs(string name)
+    {
+        Assert.False(KindRegistry.TryResolve(name, typeof(object), out _, out var problem));
+        Assert.Contains($"unknown kind '{name}'", problem);
+        Assert.Contains(KindRegistry.Rule, problem);
+        Assert.Contains("allowed here: ", problem);
+
+        Assert.False(KindRegistry.TryResolve(name, typeof(Component), out _, out _));
+    }
+
+    [Fact]
+    public void AFieldsError_ListsTheKindsItAllows()
+    {
+        Assert.False(KindRegistry.TryResolve("FxGold", typeof(IFxReward), out _, out var problem));
+        Assert.Contains("allowed here: FxCoins, FxItem", problem);
+    }
+
+    [Theory]
+    [InlineData(typeof(EngineContext), false)]
+    [InlineData(typeof(FxPlainHelper), false)]
+    [InlineData(typeof(FxMover), true)]
+    [InlineData(typeof(FxConfig), true)]
+    [InlineData(typeof(FxCoins), true)]
+    [InlineData(typeof(FxMarkedBase.Derived), true)]
+    [InlineData(typeof(FxStats), true)]
+    public void OnlyComponentsAssetsAndMarkedRecords_MayBeRegistered(Type type, bool allowed)
+    {
+        Assert.Equal(allowed, KindRegistry.IsAllowed(type));
+        if (allowed) KindRegistry.Register(type);
+        else
+        {
+            var e = Assert.Throws<ArgumentException>(() => KindRegistry.Register(type));
+            Assert.Contains(KindRegistry.Rule, e.Message);
+        }
+        Assert.Equal(allowed, KindRegistry.IsRegistered(type));
+    }
+
+    [Theory]
     [InlineData("FxCoins")]
     [InlineData("Gobble.Engine.Tests.Serialization.Kinds.FxCoins")]
     public void RegisteredKinds_ResolveByShortOrFullName(string name)
@@ -52,13 +101,26 @@ public sealed class KindRegistryTests
         Assert.Throws<ArgumentException>(() => KindRegistry.Register(typeof(IFxReward)));
     }
 
+    public sealed class FxPlainHelper
+    {
+        public int value;
+    }
+
+    [DataKind]
+    public abstract class FxMarkedBase
+    {
+        public sealed class Derived : FxMarkedBase;
+    }
+
     public static class TwinA
     {
+        [DataKind]
         public sealed class FxTwin;
     }
 
     public static class TwinB
     {
+        [DataKind]
         public sealed class FxTwin;
     }
 }

@@ -123,6 +123,7 @@ public static class Kinds
         public int runtimeOnly;
     }
 
+    [DataKind]
     public sealed class FxStats
     {
         public int hp = 10;
@@ -139,6 +140,7 @@ public static class Kinds
         public List<int>? marks;
     }
 
+    [DataKind]
     public interface IFxReward
     {
     }

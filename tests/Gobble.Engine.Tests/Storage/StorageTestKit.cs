@@ -11,7 +11,9 @@ internal sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
-    public string[] FileNames() => Directory.GetFiles(Path).Select(f => System.IO.Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+    /// <summary>The files in the folder, sorted, leaving out the lock a running store holds.</summary>
+    public string[] FileNames() => Directory.GetFiles(Path).Select(f => System.IO.Path.GetFileName(f))
+        .Where(f => f != Gobble.Engine.Storage.DataFolderLock.FileName).Order(StringComparer.Ordinal).ToArray();
 
     public void Dispose()
     {

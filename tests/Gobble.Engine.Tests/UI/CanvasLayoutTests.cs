@@ -38,6 +38,28 @@ public sealed class CanvasLayoutTests
         AssertRect(new RectF(w - 100 * expected, 0, 100 * expected, 100 * expected), corner.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1280, 720, 0.375f)]
+    [InlineData(1920, 1080, 0.5625f)]
+    [InlineData(800, 800, 0.41666666f)]
+    [InlineData(2160, 1920, 1f)]
+    public void FitReference_KeepsTheWholeReferenceLayoutInTheWindow(float w, float h, float expected)
+    {
+        using var f = new UiFixture(w, h);
+        f.Canvas.ScaleMode = CanvasScaleMode.FitReference;
+        // A box the size of the reference resolution, centred.
+        var box = f.Rect("Reference", 0, 0, 1080, 1920);
+        box.AnchorMin = box.AnchorMax = box.Pivot = new Vector2(0.5f, 0.5f);
+        box.AnchoredPosition = Vector2.Zero;
+        f.Step();
+
+        Assert.Equal(expected, f.Canvas.Scale, 4);
+        var r = box.ScreenRect;
+        Assert.True(r.X >= -0.01f && r.Y >= -0.01f && r.XMax <= w + 0.01f && r.YMax <= h + 0.01f, $"{r} leaves the {w}x{h} window");
+        Assert.True(MathF.Abs(r.Width - w) < 0.01f || MathF.Abs(r.Height - h) < 0.01f, $"{r} does not fill the window's short side");
+    }
+
     [Fact]
     public void ConstantPixelSize_IgnoresTheReferenceResolution()
     {

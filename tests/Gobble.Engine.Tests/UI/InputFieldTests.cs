@@ -74,9 +74,9 @@ public sealed class InputFieldTests : IDisposable
     {
         _field.Focus();
         Type("0123456789");
-        _f.Ctx.Input.SetKey(Input.Key.Backspace, true);
+        _f.Ctx.Input.SetKey(Key.Backspace, true);
         _f.Steps(30);
-        _f.Ctx.Input.SetKey(Input.Key.Backspace, false);
+        _f.Ctx.Input.SetKey(Key.Backspace, false);
         _f.Step();
         Assert.InRange(_field.Value.Length, 1, 8);
     }

@@ -155,10 +155,52 @@ public sealed class JoystickTests : IDisposable
         Assert.Equal(Vector2.Zero, _stick.Direction);
         Assert.Equal((0, 1, 1), (_stick.PointerPresses, _stick.KeyPresses, _stick.Releases));
 
+        // With Ctrl held the letters are a shortcut (Ctrl+Shift+W), the arrows still steer.
+        _f.Ctx.Input.SetKey(Key.LeftControl, true);
+        _f.Ctx.Input.SetKey(Key.W, true);
+        _f.Step();
+        Assert.Equal(Vector2.Zero, _stick.Direction);
+        _f.Ctx.Input.SetKey(Key.Left, true);
+        _f.Step();
+        Assert.Equal(new Vector2(-1, 0), _stick.Direction);
+        _f.Ctx.Input.SetKey(Key.Left, false);
+        _f.Ctx.Input.SetKey(Key.W, false);
+        _f.Ctx.Input.SetKey(Key.LeftControl, false);
+        _f.Step();
+
         _stick.KeyboardInput = false;
         _f.Ctx.Input.SetKey(Key.A, true);
         _f.Step();
         Assert.Equal(Vector2.Zero, _stick.Direction);
+    }
+
+    public static TheoryData<float, float, GamepadButton?, float, float> PadCases => new()
+    {
+        // Left stick (x, y up), d-pad button, expected direction.
+        { 0.1f, 0.15f, null, 0f, 0f },            // inside the dead zone: a resting stick does not creep
+        { 1f, 0f, null, 1f, 0f },
+        { 0f, -0.625f, null, 0f, -0.5f },         // rescaled from the dead zone's edge
+        { 0f, 0f, GamepadButton.DPadLeft, -1f, 0f },
+        { 0.1f, 0f, GamepadButton.DPadUp, 0f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadCases))]
+    public void AGamepad_SteersTheStick_WithADeadZone_AndCountsAsAPress(float x, float y, GamepadButton? button, float ex, float ey)
+    {
+        var pad = new FakeGamepad(_f.Ctx.Input);
+        pad.SetLeftStick(new Vector2(x, y));
+        if (button is { } b) pad.Press(b);
+        _f.Step();
+        Assert.Equal(ex, _stick.Direction.X, 4);
+        Assert.Equal(ey, _stick.Direction.Y, 4);
+        bool moved = ex != 0f || ey != 0f;
+        Assert.Equal(moved ? 1 : 0, _stick.KeyPresses);
+
+        pad.Disconnect();
+        _f.Step();
+        Assert.Equal(Vector2.Zero, _stick.Direction);
+        Assert.Equal(moved ? 1 : 0, _stick.Releases);
     }
 
     [Fact]

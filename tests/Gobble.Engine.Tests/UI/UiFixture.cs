@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gobble.Engine.UI;
+using Gobble.Tests.Shared;
 
 namespace Gobble.Engine.Tests.UI;
 
@@ -40,17 +41,7 @@ internal sealed class UiFixture : IDisposable
     }
 
     /// <summary>A rect whose top-left corner is (x, y) from its parent's top-left corner, in canvas units (y down).</summary>
-    public UiRect Rect(string name, Component parent, float x, float y, float w, float h)
-    {
-        var go = new GameObject(Ctx, name);
-        go.Transform.SetParent(parent.Transform, false);
-        var rect = go.AddComponent<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0, 1);
-        rect.Pivot = new Vector2(0, 1);
-        rect.AnchoredPosition = new Vector2(x, -y);
-        rect.SizeDelta = new Vector2(w, h);
-        return rect;
-    }
+    public UiRect Rect(string name, Component parent, float x, float y, float w, float h) => TopLeftRect.Create(Ctx, name, parent, x, y, w, h);
 
     public UiRect Rect(string name, float x, float y, float w, float h) => Rect(name, Canvas, x, y, w, h);
 

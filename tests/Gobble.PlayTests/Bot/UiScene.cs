@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.UI;
+using Gobble.Tests.Shared;
 using Gobble.UI;
 
 namespace Gobble.PlayTests.Bot;
@@ -36,17 +37,7 @@ internal sealed class UiScene : IDisposable
 
     public void Step(int frames = 1) => Ctx.StepFrames(frames, Frame);
 
-    public UiRect Rect(string name, Component parent, float x, float y, float w, float h)
-    {
-        var go = new GameObject(Ctx, name);
-        go.Transform.SetParent(parent.Transform, false);
-        var rect = go.AddComponent<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0, 1);
-        rect.Pivot = new Vector2(0, 1);
-        rect.AnchoredPosition = new Vector2(x, -y);
-        rect.SizeDelta = new Vector2(w, h);
-        return rect;
-    }
+    public UiRect Rect(string name, Component parent, float x, float y, float w, float h) => TopLeftRect.Create(Ctx, name, parent, x, y, w, h);
 
     public Image Panel(string name, Component parent, float x, float y, float w, float h)
         => Rect(name, parent, x, y, w, h).GameObject.AddComponent<Image>();

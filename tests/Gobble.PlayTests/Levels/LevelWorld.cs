@@ -2,37 +2,28 @@ using System.Numerics;
 using Gobble.Combat;
 using Gobble.Engine;
 using Gobble.Gameplay;
+using Gobble.Tests.Shared;
 using Gobble.Units;
 
 namespace Gobble.PlayTests.Levels;
 
 /// <summary>
 /// A fresh engine over the shipped assets, with a level manager and the real level generator, and a clean
-/// process state (level manager statics, tracker). Builds shipped levels exactly as the game scene does.
+/// process state. Builds shipped levels exactly as the game scene does.
 /// </summary>
 internal sealed class LevelWorld : IDisposable
 {
-    public LevelWorld()
-    {
-        ResetStatics();
-        GameKinds.Register();
-        Ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, Seed = 3, AssetsRoot = AssetsRoot });
-        Ctx.Log.AddSink(Log);
-    }
+    private readonly ShippedGame _game = new(scene: null);
 
-    public static string AssetsRoot { get; } = FindAssets();
+    public static string AssetsRoot => ShippedGame.AssetsRoot;
 
-    public EngineContext Ctx { get; }
+    public EngineContext Ctx => _game.Ctx;
 
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _game.Log;
 
     public SimpleLevelGenerator? Generator { get; private set; }
 
-    public void Dispose()
-    {
-        Ctx.Dispose();
-        ResetStatics();
-    }
+    public void Dispose() => _game.Dispose();
 
     /// <summary>The level asset at a position of a list of the shipped configuration.</summary>
     public TemplateLevelData Level(LevelEntry entry)
@@ -70,19 +61,6 @@ internal sealed class LevelWorld : IDisposable
 
     public static IReadOnlyList<FoodSpot> Food(GameObject root)
         => Under<Food>(root, "Food").Select(f => new FoodSpot(f.Transform.Position, f.fatPercentsForPickCount)).ToArray();
-
-    private static void ResetStatics()
-    {
-        LevelManager.ResetStaticsForTests();
-        Meta.VariableTracker.ResetForTests();
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Gobble.sln"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("The repository's assets folder was not found above " + AppContext.BaseDirectory);
-    }
 }
 
 internal readonly record struct UnitSpot(Vector3 Position, int Fat, int Gain);

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.Hosting;
-using Gobble.Engine.Raylib;
-using Gobble.Gameplay;
+using Gobble.Tests.Shared;
 using Gobble.Units;
 
 namespace Gobble.PlayTests.Units;
@@ -16,33 +15,12 @@ public sealed class FeedingWindowTests : IDisposable
 {
     private const int Meals = 10;
 
-    private readonly EngineContext _ctx;
-    private readonly MemoryLogSink _log = new();
+    private readonly ShippedGame _game = new(scene: null, headless: false, seed: 5, rethrowHookErrors: false);
     private readonly string _dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    public FeedingWindowTests()
-    {
-        LevelManager.ResetStaticsForTests();
-        Meta.VariableTracker.ResetForTests();
-        GameKinds.Register();
-        _ctx = new EngineContext(new EngineOptions { InMemoryPrefs = true, Seed = 5, AssetsRoot = AssetsRoot(), Headless = false });
-        _ctx.Log.AddSink(_log);
-        Directory.CreateDirectory(_dir);
-    }
+    public FeedingWindowTests() => Directory.CreateDirectory(_dir);
 
-    public void Dispose()
-    {
-        _ctx.Dispose();
-        LevelManager.ResetStaticsForTests();
-        Meta.VariableTracker.ResetForTests();
-    }
-
-    private static string AssetsRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Gobble.sln"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("The repository's assets folder was not found above " + AppContext.BaseDirectory);
-    }
+    public void Dispose() => _game.Dispose();
 
     // The player's cloth before any meal is the thin skin's sky blue; at 150 kg the fat skin's gold. Lit, they read
     // as cyan and as a yellow that keeps some blue (the label's yellow mark has none; the grass is greener).
@@ -55,11 +33,11 @@ public sealed class FeedingWindowTests : IDisposable
     {
         string before = Path.Combine(_dir, "feeding-before.png"), after = Path.Combine(_dir, "feeding-after.png");
         string middle = Path.Combine(_dir, "feeding-4.png");
-        _ctx.Scenes.LoadScene("Game");
+        _game.Ctx.Scenes.LoadScene("Game");
         var labels = new List<string>();
         int frame = 0, eaten = 0, waitUntil = 30;
         GameObject? cake = null;
-        _ctx.AddSystem(FramePhase.Update, 1000, () =>
+        _game.Ctx.AddSystem(FramePhase.Update, 1000, () =>
         {
             frame++;
             var player = PlayerInfo.Instance;
@@ -68,7 +46,7 @@ public sealed class FeedingWindowTests : IDisposable
             if (frame == waitUntil && eaten == 0 && cake is null)
             {
                 labels.Add(fat.kgMeterLabel!.Text);
-                _ctx.ScreenCapture.Capture(before);
+                _game.Ctx.ScreenCapture.Capture(before);
             }
             if (cake is not null && cake.IsAlive()) return;
             if (cake is not null)
@@ -76,22 +54,22 @@ public sealed class FeedingWindowTests : IDisposable
                 cake = null;
                 eaten++;
                 labels.Add(fat.kgMeterLabel!.Text);
-                if (eaten == 4) _ctx.ScreenCapture.Capture(middle);
+                if (eaten == 4) _game.Ctx.ScreenCapture.Capture(middle);
                 // Let the scale step and the punch play out before the next meal.
                 waitUntil = frame + 45;
                 return;
             }
             if (eaten == Meals)
             {
-                _ctx.ScreenCapture.Capture(after);
-                _ctx.RequestQuit();
+                _game.Ctx.ScreenCapture.Capture(after);
+                _game.Ctx.RequestQuit();
                 return;
             }
-            cake = _ctx.Assets.InstantiatePrefab("Prefabs/Food/Cake");
+            cake = _game.Ctx.Assets.InstantiatePrefab("Prefabs/Food/Cake");
             cake.Transform.Position = player.Transform.Position + new Vector3(1.2f, 0f, 1.2f);
             player.playerCollisionsHandler!.HandleContact(cake);
         });
-        Gobble.Tests.Shared.ExclusiveWindow.Run(_ctx, new HostOptions { Width = 540, Height = 960, Frames = 2000 });
+        ExclusiveWindow.Run(_game.Ctx, new HostOptions { Width = 540, Height = 960, Frames = 2000 });
 
         Assert.True(File.Exists(before) && File.Exists(middle) && File.Exists(after), "the frames were not captured");
         Assert.Equal(Meals, eaten);
@@ -101,14 +79,14 @@ public sealed class FeedingWindowTests : IDisposable
         Assert.Equal(185, kgs[^1]);
         Assert.True(kgs.Zip(kgs.Skip(1)).All(p => p.Second > p.First), "the label climbs with every meal: " + string.Join(", ", kgs));
 
-        var first = new Gobble.Tests.Shared.CapturedImage(before);
-        var last = new Gobble.Tests.Shared.CapturedImage(after);
+        var first = new CapturedImage(before);
+        var last = new CapturedImage(after);
         int blueBefore = first.Count(IsSkyBlue), goldBefore = first.Count(IsGold);
         int blueAfter = last.Count(IsSkyBlue), goldAfter = last.Count(IsGold);
         Assert.True(blueBefore > 500, $"the thin player's blue shirt shows before ({blueBefore} pixels)");
         Assert.True(goldAfter > 4 * blueBefore, $"the fat skin's gold shirt covers much more of the frame after ({goldAfter} against {blueBefore} blue before)");
         Assert.True(blueAfter < blueBefore / 4, $"the thin skin is gone ({blueAfter} blue pixels after)");
         Assert.True(goldBefore < 200, $"no gold before the meals ({goldBefore} pixels)");
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_game.Log.Errors);
     }
 }

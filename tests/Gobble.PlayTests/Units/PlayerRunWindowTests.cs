@@ -4,8 +4,8 @@ using Gobble.Cameras;
 using Gobble.Engine;
 using Gobble.Engine.Hosting;
 using Gobble.Engine.Input;
-using Gobble.Engine.Raylib;
 using Gobble.Engine.Rendering;
+using Gobble.Tests.Shared;
 using static Raylib_cs.Raylib;
 
 namespace Gobble.PlayTests.Units;
@@ -19,42 +19,21 @@ public sealed class PlayerRunWindowTests : IDisposable
 {
     private const int Frames = 150;
 
-    private readonly EngineContext _ctx;
-    private readonly MemoryLogSink _log = new();
+    private readonly ShippedGame _game = new(scene: null, headless: false);
     private readonly string _shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "player-run.png");
 
-    public PlayerRunWindowTests()
-    {
-        Gameplay.LevelManager.ResetStaticsForTests();
-        Meta.VariableTracker.ResetForTests();
-        GameKinds.Register();
-        _ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, Headless = false, AssetsRoot = AssetsFolder() });
-        _ctx.Log.AddSink(_log);
-        Directory.CreateDirectory(Path.GetDirectoryName(_shot)!);
-    }
+    public PlayerRunWindowTests() => Directory.CreateDirectory(Path.GetDirectoryName(_shot)!);
 
-    public void Dispose()
-    {
-        _ctx.Dispose();
-        Gameplay.LevelManager.ResetStaticsForTests();
-        Meta.VariableTracker.ResetForTests();
-    }
-
-    private static string AssetsFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Gobble.sln"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("The repository's assets folder was not found above " + AppContext.BaseDirectory);
-    }
+    public void Dispose() => _game.Dispose();
 
     private Vector3 _lastPlayer, _lastCameraOffset, _wantedOffset;
 
     // Up for the whole run, with a turn to the right in the middle: the capture shows the player mid-stride.
     private void Script()
     {
-        int frame = _ctx.Time.FrameCount;
-        _ctx.Input.SetScriptedKey(Key.Up, frame >= 20);
-        _ctx.Input.SetScriptedKey(Key.Right, frame is >= 60 and < 95);
+        int frame = _game.Ctx.Time.FrameCount;
+        _game.Ctx.Input.SetScriptedKey(Key.Up, frame >= 20);
+        _game.Ctx.Input.SetScriptedKey(Key.Right, frame is >= 60 and < 95);
         // The host shuts the scene down after the last frame, so the end state is read as it goes.
         if (Player.Instance is { } player && CameraManager.Instance is { States.State: FollowCameraState state } rig)
         {
@@ -67,18 +46,18 @@ public sealed class PlayerRunWindowTests : IDisposable
     [WindowFact]
     public void ThePlayerRunsAcrossTheLevel_AndTheCameraFollows()
     {
-        _ctx.Scenes.LoadScene("Game");
+        _game.Ctx.Scenes.LoadScene("Game");
         var start = Player.Instance!.Transform.Position;
-        _ctx.AddSystem(FramePhase.FrameStart, 0, Script);
+        _game.Ctx.AddSystem(FramePhase.FrameStart, 0, Script);
 
-        Gobble.Tests.Shared.ExclusiveWindow.Run(_ctx, new HostOptions { Frames = Frames, ScreenshotPath = _shot });
+        ExclusiveWindow.Run(_game.Ctx, new HostOptions { Frames = Frames, ScreenshotPath = _shot });
         Console.WriteLine("Player run captured: " + _shot);
 
         var moved = _lastPlayer - start;
         Assert.True(moved.Z > 4f, $"the player ran {moved}");
         Assert.True(moved.X > 1f, $"the player ran {moved}");
         Assert.True(Vector3.Distance(_lastCameraOffset, _wantedOffset) < 2.5f, $"the camera is at {_lastCameraOffset} from the player, not near {_wantedOffset}");
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_game.Log.Errors);
 
         // The player's sky-blue shirt shows, and the camera keeps it near the middle of the picture.
         var image = LoadImage(_shot);

@@ -9,6 +9,9 @@ public sealed class AllLevelsTests : IDisposable
     /// <summary>Seconds of play after which the test skips a level the bot has not finished (never the first one).</summary>
     private const int SkipAfterSeconds = 90;
 
+    /// <summary>The developer's shortcut to the win popup.</summary>
+    private static readonly Key[] SkipKeys = [Key.LeftControl, Key.LeftShift, Key.W];
+
     private readonly GameHarness _game = new();
     private readonly List<int> _indexes = new();
 
@@ -34,7 +37,7 @@ public sealed class AllLevelsTests : IDisposable
         {
             if (pressedSkip)
             {
-                _game.Ctx.Input.SetKey(Key.W, false);
+                foreach (var key in SkipKeys) _game.Ctx.Input.SetKey(key, false);
                 pressedSkip = false;
             }
             int index = _game.Prefs.GetInt("LevelIndex");
@@ -44,7 +47,7 @@ public sealed class AllLevelsTests : IDisposable
             {
                 // The developer shortcut opens the win popup; the bot goes on from there as after a win.
                 skipped.Add(index);
-                _game.Ctx.Input.SetKey(Key.W, true);
+                foreach (var key in SkipKeys) _game.Ctx.Input.SetKey(key, true);
                 pressedSkip = true;
                 playingFrames = int.MinValue / 2;
             }

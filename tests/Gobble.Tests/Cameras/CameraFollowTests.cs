@@ -2,6 +2,7 @@ using System.Numerics;
 using Gobble.Cameras;
 using Gobble.Core.Events;
 using Gobble.Engine;
+using Gobble.Engine.Motion.Tweens;
 using Gobble.Engine.Physics;
 using Gobble.Tests.Gameplay;
 using Gobble.Tests.Units;
@@ -33,6 +34,36 @@ public sealed class CameraFollowTests : IDisposable
         Assert.Equal(0.25f * goal.X, after.X, 2);
         _f.Frames(200, 0.02f);
         Assert.True(Vector3.Distance(goal, rig.Transform.Position) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, -1)]
+    [InlineData(1f / 30f, -1)]
+    [InlineData(0.01f, -1)]
+    [InlineData(0.021f, -1)]
+    [InlineData(0.045f, -1)]
+    [InlineData(0.05f, 20)]
+    [InlineData(1f / 30f, 7)]
+    public void MoveTowards_TakesTheSamePathAsAFreshTweenPerCall(float dt, int killAtFrame)
+    {
+        // The mover plays its finished tweens again; a plain new move per call is what that must match,
+        // at every frame rate (moves that outlast a frame overlap) and after every tween on the camera is stopped.
+        var mover = _f.F.Build("Mover", go => go.AddComponent<CameraMover>()).GetComponent<CameraMover>()!;
+        var plain = _f.F.Build("Plain", _ => { }).Transform;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            var goal = new Vector3(MathF.Sin(frame * 0.1f) * 6f, 2f + frame * 0.05f, frame * 0.3f);
+            mover.MoveTowards(goal, 0.3f, dt, null);
+            var p = plain.Position;
+            plain.TweenMove(p + 0.3f * (goal - p), dt).SetEase(Ease.Linear).SetUpdate(TweenUpdatePhase.FixedStep);
+            if (frame == killAtFrame)
+            {
+                Tween.Kill(mover.Transform);
+                Tween.Kill(plain);
+            }
+            _f.Frame(dt);
+            Assert.Equal(plain.Position, mover.Transform.Position);
+        }
     }
 
     [Theory]

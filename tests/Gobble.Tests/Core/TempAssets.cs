@@ -15,18 +15,7 @@ public sealed class TempAssets : IDisposable
     }
 
     /// <summary>The game's shipped assets folder (the repository's assets/).</summary>
-    public static string ShippedRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                string candidate = Path.Combine(dir.FullName, "assets", "Resources");
-                if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Gobble.sln"))) return Path.Combine(dir.FullName, "assets");
-            }
-            throw new DirectoryNotFoundException("The repository's assets folder was not found above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string ShippedRoot => Shared.ShippedGame.AssetsRoot;
 
     public string Root { get; }
 

@@ -13,26 +13,30 @@ public sealed class GameComponentTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private void PressW()
+    private void Press(params Key[] keys)
     {
-        _f.Ctx.Input.SetKey(Key.W, true);
+        foreach (var key in keys) _f.Ctx.Input.SetKey(key, true);
         _f.Frame();
-        _f.Ctx.Input.SetKey(Key.W, false);
+        foreach (var key in keys) _f.Ctx.Input.SetKey(key, false);
         _f.Frames(2);
     }
 
     [Theory]
-    [InlineData(true, false, 1)]
-    [InlineData(false, true, 1)]
-    [InlineData(false, false, 0)]
-    public void WKey_OpensAnEmptyWinPopup_OnlyWhereTheDeveloperConsoleIsEnabled(bool developmentBuild, bool consoleForced, int popups)
+    [InlineData(true, false, "LeftControl+LeftShift+W", 1)]
+    [InlineData(true, false, "RightControl+RightShift+W", 1)]
+    [InlineData(false, true, "LeftControl+LeftShift+W", 1)]
+    [InlineData(false, false, "LeftControl+LeftShift+W", 0)]
+    [InlineData(true, false, "W", 0)]
+    [InlineData(true, false, "LeftControl+W", 0)]
+    [InlineData(true, false, "LeftShift+W", 0)]
+    public void CtrlShiftW_OpensAnEmptyWinPopup_OnlyWhereTheDeveloperConsoleIsEnabled_AndWAloneNever(bool developmentBuild, bool consoleForced, string keys, int popups)
     {
         ConsoleConfig.IsDevelopmentBuild = developmentBuild;
         _f.Console._enableDebugConsole = consoleForced;
         _f.PopupTemplate<WinPopup>("WinPopup");
         _f.Build("Canvas", go => go.AddComponent<GameScreen>());
         _f.Build("Game", go => go.AddComponent<Gobble.Gameplay.Game>());
-        PressW();
+        Press(keys.Split('+').Select(Enum.Parse<Key>).ToArray());
         var open = GameFixture.OpenPopups;
         Assert.Equal(popups, open.Length);
         if (popups == 1) Assert.Equal(0, ((WinPopup)open[0]).Reward!.Count);

@@ -10,7 +10,7 @@ using Gobble.UI;
 namespace Gobble.Tests.Gameplay;
 
 /// <summary>
-/// A fresh engine and a clean process state (level manager statics, tracker), with helpers that build the
+/// A fresh engine and a clean process state, with helpers that build the
 /// game scene's objects in code. Configurations are set per fixture.
 /// </summary>
 internal sealed class GameFixture : IDisposable
@@ -33,7 +33,7 @@ internal sealed class GameFixture : IDisposable
 
     public GameFixture()
     {
-        ResetStatics();
+        ProcessState.Reset();
         GameKinds.Register();
         Ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, Seed = 7, AssetsRoot = s_assets.Value });
         Log = new MemoryLogSink();
@@ -68,14 +68,7 @@ internal sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Ctx.Dispose();
-        ResetStatics();
         ConsoleConfig.IsDevelopmentBuild = _wasDevelopmentBuild;
-    }
-
-    private static void ResetStatics()
-    {
-        LevelManager.ResetStaticsForTests();
-        VariableTracker.ResetForTests();
     }
 
     /// <summary>Tutorial levels named T0.., main levels named M0..; templates are small objects named after their level.</summary>

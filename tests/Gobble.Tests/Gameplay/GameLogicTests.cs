@@ -188,6 +188,21 @@ public sealed class GameLogicTests : IDisposable
     }
 
     [Fact]
+    public void StoredCounters_AtTheTopOfTheRange_StayThere_AndNextLevelStillPlays()
+    {
+        _f.Ctx.Prefs.SetInt("RealLevelIndex", int.MaxValue);
+        LevelManager.LevelIndex = 4;
+        _f.Ctx.Prefs.SetInt("ATTEMPT_COUNT_" + int.MaxValue, int.MaxValue);
+        _f.Frame();
+        EventManager.Invoke(MainEnumEvent.NextLevel);
+
+        Assert.Equal(int.MaxValue, Prefs.Attempts(int.MaxValue));
+        Assert.Equal(int.MaxValue, LevelManager.CurrentLevelIndex);
+        Assert.Same(_f.Levels.Main[0], LevelManager.CurrentLevelData);
+        Assert.Empty(_f.Log.Errors);
+    }
+
+    [Fact]
     public void Attempts_AreCountedPerLevel()
     {
         _f.Frame();

@@ -54,17 +54,66 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(4, LevelManager.LastOpenedLevelIndex);
     }
 
+    public static TheoryData<string, string, string> BadStoredIndexes => new()
+    {
+        // (key, what the store holds, what the warning says of it)
+        { "LevelIndex", "int:-4", "is -4" },
+        { "RealLevelIndex", "int:-4", "is -4" },
+        { "LevelIndex", "text:abc", "holds \"abc\", not a whole number" },
+        { "RealLevelIndex", "text:abc", "holds \"abc\", not a whole number" },
+        { "LevelIndex", "float:2.5", "holds \"2.5\", not a whole number" },
+        { "RealLevelIndex", "text:", "holds \"\", not a whole number" },
+    };
+
     [Theory]
-    [InlineData("LevelIndex")]
-    [InlineData("RealLevelIndex")]
-    public void StoredIndexBelowZero_ReadsAsZero_WithAWarning(string key)
+    [MemberData(nameof(BadStoredIndexes))]
+    public void StoredIndexThatSelectsNoLevel_ReadsAsZero_WithAWarningNamingKeyAndStore(string key, string stored, string said)
     {
         _f.UseLevels(tutorials: 2, mains: 3);
-        _f.Ctx.Prefs.SetInt(key, -4);
+        string value = stored[(stored.IndexOf(':') + 1)..];
+        switch (stored[..stored.IndexOf(':')])
+        {
+            case "int": _f.Ctx.Prefs.SetInt(key, int.Parse(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+            case "float": _f.Ctx.Prefs.SetFloat(key, float.Parse(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+            default: _f.Ctx.Prefs.SetString(key, value); break;
+        }
+
         int read = key == "LevelIndex" ? LevelManager.LevelIndex : LevelManager.LastOpenedLevelIndex;
+        _ = LevelManager.LastOpenedLevelIndex;
+
         Assert.Equal(0, read);
         Assert.Equal("T0", Played);
-        Assert.True(_f.Log.Contains(Engine.LogLevel.Warning, $"\"{key}\" is -4"));
+        var warning = Assert.Single(_f.Log.Warnings);
+        Assert.Contains($"\"{key}\" in the in-memory store {said}", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void StoredZero_IsAPlainStart_WithoutAWarning()
+    {
+        _f.UseLevels(tutorials: 2, mains: 3);
+        _f.Ctx.Prefs.SetInt("LevelIndex", 0);
+        Assert.Equal(0, LevelManager.LevelIndex);
+        Assert.Equal(0, LevelManager.LastOpenedLevelIndex);
+        Assert.Empty(_f.Log.Warnings);
+    }
+
+    [Theory]
+    [InlineData(2, int.MaxValue, 4, "M2")]
+    [InlineData(4, int.MaxValue - 1, 3, "M1")]
+    [InlineData(int.MaxValue, int.MaxValue, 3, "M1")]
+    public void UnlockAtTheTopOfTheRange_HoldsTheLevelsOpenedThere_AndKeepsPlaying(int levelIndex, int opened, int nextIndex, string nextLevel)
+    {
+        _f.UseLevels(tutorials: 2, mains: 3);
+        _f.Ctx.Prefs.SetInt("LevelIndex", levelIndex);
+        _f.Ctx.Prefs.SetInt("RealLevelIndex", opened);
+
+        LevelManager.UnlockNextLevel();
+        LevelManager.UnlockNextLevel();
+
+        Assert.Equal(nextIndex, LevelManager.LevelIndex);
+        Assert.Equal(int.MaxValue, LevelManager.LastOpenedLevelIndex);
+        Assert.Equal(int.MaxValue, _f.Ctx.Prefs.GetInt("RealLevelIndex"));
+        Assert.Equal(nextLevel, Played);
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using System.Text;
 using Gobble.Engine;
 using Gobble.Engine.UI;
 using Gobble.Gameplay;
-using Gobble.Meta;
 using Gobble.Tests.Core;
 using Gobble.Tests.UI;
 using Gobble.UI;
@@ -16,8 +15,6 @@ public sealed class StartupTests : IDisposable
 
     public void Dispose()
     {
-        LevelManager.ResetStaticsForTests();
-        VariableTracker.ResetForTests();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 

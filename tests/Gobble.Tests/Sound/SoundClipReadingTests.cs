@@ -90,6 +90,45 @@ public sealed class SoundClipReadingTests : IDisposable
         Assert.Contains("clips[0]", number.Message);
     }
 
+    public static TheoryData<string, string> HostileSoundPaths => new()
+    {
+        { "absolute", "is an absolute path" },
+        { "../secret.wav", "leads outside the assets folder" },
+        { "sibling", "leads outside the assets folder" },
+        { "Sounds/link.wav", "through a link" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileSoundPaths))]
+    public void ASoundFileOutsideTheAssetsFolder_IsRefused_NamingTheFileAndField(string path, string refusal)
+    {
+        string sibling = _assets.Root + "X";
+        string secret = Path.Combine(Path.GetDirectoryName(_assets.Root)!, Path.GetFileName(_assets.Root) + "-secret.wav");
+        Directory.CreateDirectory(sibling);
+        Directory.CreateDirectory(Path.Combine(_assets.Root, "Sounds"));
+        WriteWav(Path.Combine(sibling, "evil.wav"), 4000);
+        WriteWav(secret, 4000);
+        File.CreateSymbolicLink(Path.Combine(_assets.Root, "Sounds", "link.wav"), secret);
+        string spelled = path switch
+        {
+            "absolute" => secret,
+            "sibling" => "../" + Path.GetFileName(sibling) + "/evil.wav",
+            _ => path,
+        };
+        try
+        {
+            var e = Assert.Throws<AssetLoadException>(() => LoadSet(System.Text.Json.JsonSerializer.Serialize(new[] { spelled })));
+            Assert.Equal("Resources/Sounds/Set.json", e.File);
+            Assert.EndsWith("SoundsList[0].clips[0]", e.JsonPath, StringComparison.Ordinal);
+            Assert.Contains(refusal, e.Problem, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(sibling, recursive: true);
+            File.Delete(secret);
+        }
+    }
+
     [Fact]
     public void TheShippedSoundSet_GivesEverySoundTheGamePlaysAClip_AndEveryEatingTake()
     {

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.UI;
-using Gobble.Gameplay;
-using Gobble.Meta;
-using Gobble.Tests.Core;
+using Gobble.Tests.Shared;
 using Gobble.UI;
 
 namespace Gobble.Tests.UI;
@@ -13,22 +11,17 @@ internal sealed class ShippedScreen : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private readonly ShippedGame _game;
+
     public ShippedScreen(bool withScreen = true, string? dataDir = null)
     {
-        LevelManager.ResetStaticsForTests();
-        VariableTracker.ResetForTests();
-        GameKinds.Register();
-        Ctx = new EngineContext(new EngineOptions
-        {
-            RethrowHookErrors = true, InMemoryPrefs = dataDir is null, DataDir = dataDir, Seed = 3, AssetsRoot = TempAssets.ShippedRoot,
-        });
-        Ctx.Log.AddSink(Log);
+        _game = new ShippedGame(scene: null, dataDir: dataDir);
         if (withScreen) Screen = Ctx.Assets.InstantiatePrefab("Prefabs/UI/GameScreen").GetComponent<GameScreen>()!;
     }
 
-    public EngineContext Ctx { get; }
+    public EngineContext Ctx => _game.Ctx;
 
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _game.Log;
 
     public GameScreen Screen { get; } = null!;
 
@@ -36,9 +29,9 @@ internal sealed class ShippedScreen : IDisposable
 
     public PopupBackground[] Backgrounds => Screen.CurrentPanels.ToArray();
 
-    public void Step(int frames = 1) => Ctx.StepFrames(frames, Frame);
+    public void Step(int frames = 1) => _game.Step(frames);
 
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+    public void Seconds(float seconds) => _game.Seconds(seconds);
 
     /// <summary>What a tap at the middle of the window would hit.</summary>
     public Graphic? HitAtCentre() => HitAt(Ctx.Ui.ScreenSize / 2);
@@ -68,10 +61,5 @@ internal sealed class ShippedScreen : IDisposable
         Ctx.Input.RemovePointer(0);
     }
 
-    public void Dispose()
-    {
-        Ctx.Dispose();
-        LevelManager.ResetStaticsForTests();
-        VariableTracker.ResetForTests();
-    }
+    public void Dispose() => _game.Dispose();
 }

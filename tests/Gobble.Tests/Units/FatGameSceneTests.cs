@@ -1,35 +1,17 @@
 using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.Rendering;
-using Gobble.Gameplay;
 using Gobble.Units;
-using Gobble.Tests.Core;
+using Gobble.Tests.Shared;
 
 namespace Gobble.Tests.Units;
 
 /// <summary>The shipped player in the shipped game scene, eating shipped food.</summary>
 public sealed class FatGameSceneTests : IDisposable
 {
-    private readonly EngineContext _ctx;
-    private readonly MemoryLogSink _log = new();
+    private readonly ShippedGame _game = new();
 
-    public FatGameSceneTests()
-    {
-        LevelManager.ResetStaticsForTests();
-        Gobble.Meta.VariableTracker.ResetForTests();
-        GameKinds.Register();
-        _ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, AssetsRoot = TempAssets.ShippedRoot });
-        _ctx.Log.AddSink(_log);
-        _ctx.Scenes.LoadScene("Game");
-        _ctx.Step(1f / 60f);
-    }
-
-    public void Dispose()
-    {
-        _ctx.Dispose();
-        LevelManager.ResetStaticsForTests();
-        Gobble.Meta.VariableTracker.ResetForTests();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void TenCakes_SwellThePlayer_ChangeItsSkins_AndClimbTheLabel()
@@ -40,15 +22,15 @@ public sealed class FatGameSceneTests : IDisposable
         var cloths = new List<Color>();
         for (int meal = 0; meal < 10; meal++)
         {
-            var cake = _ctx.Assets.InstantiatePrefab("Prefabs/Food/Cake");
+            var cake = _game.Ctx.Assets.InstantiatePrefab("Prefabs/Food/Cake");
             cake.Transform.Position = player.Transform.Position + new Vector3(0f, 0f, 1.5f);
-            _ctx.Step(1f / 60f);
+            _game.Ctx.Step(1f / 60f);
             player.playerCollisionsHandler!.HandleContact(cake);
-            _ctx.StepFrames(30, 1f / 60f);
+            _game.Ctx.StepFrames(30, 1f / 60f);
             Assert.False(cake.IsAlive());
             cloths.Add(body.SharedMaterials[0].Color);
         }
-        _ctx.StepFrames(30, 1f / 60f);
+        _game.Ctx.StepFrames(30, 1f / 60f);
         Assert.Equal(150, fat.fatPercents);
         Assert.Equal("185<color=yellow>lbs</color>", fat.kgMeterLabel!.Text);
         Assert.InRange(fat.modelVisualTrans!.LocalScale.X, 3.99f, 4.01f);
@@ -60,9 +42,9 @@ public sealed class FatGameSceneTests : IDisposable
         Assert.NotEqual(cloths[6], cloths[7]);
         // Arms, legs and face follow the body's shapes.
         var arm = body.Transform.Find("ArmL")!.GetComponent<SkinnedMeshRenderer>()!;
-        _ctx.Step(1f / 60f);
+        _game.Ctx.Step(1f / 60f);
         Assert.Equal(body.GetBlendShapeWeight(0), arm.GetBlendShapeWeight(0));
         Assert.Equal(body.SharedMaterials[0].Color, arm.SharedMaterials[0].Color);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_game.Log.Errors);
     }
 }

@@ -12,30 +12,18 @@ using Gobble.Tests.Gameplay;
 namespace Gobble.Tests.Units;
 
 /// <summary>
-/// The game fixture plus a clean damage registry and stick event, and builders for the player's pieces.
+/// The game fixture with builders for the player's pieces.
 /// Frames are 0.05 s unless a test says otherwise (0.1 s of tap duration is two frames).
 /// </summary>
 internal sealed class PlayerFixture : IDisposable
 {
     public const float Dt = 0.05f;
 
-    public PlayerFixture()
-    {
-        Damageable.ResetRegistryForTests();
-        GameInputs.ResetForTests();
-        F = new GameFixture();
-    }
-
-    public GameFixture F { get; }
+    public GameFixture F { get; } = new();
 
     public EngineContext Ctx => F.Ctx;
 
-    public void Dispose()
-    {
-        F.Dispose();
-        Damageable.ResetRegistryForTests();
-        GameInputs.ResetForTests();
-    }
+    public void Dispose() => F.Dispose();
 
     public void Frame(float dt = Dt) => Ctx.Step(dt);
 

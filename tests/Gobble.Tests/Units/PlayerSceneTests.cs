@@ -7,39 +7,17 @@ using Gobble.Engine.Input;
 using Gobble.Engine.Motion.Animation;
 using Gobble.Gameplay;
 using Gobble.Units;
-using Gobble.Units.Input;
 using Gobble.Units.Movement;
-using Gobble.Tests.Core;
+using Gobble.Tests.Shared;
 
 namespace Gobble.Tests.Units;
 
 /// <summary>The shipped game scene with the shipped player: the keyboard stick runs the player and the camera follows.</summary>
 public sealed class PlayerSceneTests : IDisposable
 {
-    private readonly EngineContext _ctx;
-    private readonly MemoryLogSink _log = new();
+    private readonly ShippedGame _game = new(frames: 30);
 
-    public PlayerSceneTests()
-    {
-        LevelManager.ResetStaticsForTests();
-        Gobble.Meta.VariableTracker.ResetForTests();
-        Damageable.ResetRegistryForTests();
-        GameInputs.ResetForTests();
-        GameKinds.Register();
-        _ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, AssetsRoot = TempAssets.ShippedRoot });
-        _ctx.Log.AddSink(_log);
-        _ctx.Scenes.LoadScene("Game");
-        _ctx.StepFrames(30, 1f / 60f);
-    }
-
-    public void Dispose()
-    {
-        _ctx.Dispose();
-        LevelManager.ResetStaticsForTests();
-        Gobble.Meta.VariableTracker.ResetForTests();
-        Damageable.ResetRegistryForTests();
-        GameInputs.ResetForTests();
-    }
+    public void Dispose() => _game.Dispose();
 
     private static Player Player => Player.Instance!;
 
@@ -56,8 +34,8 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.NotNull(info.GetFatController());
         Assert.Equal("Mouth", info.EatFoodPositionTrans.Name);
         Assert.Equal(0f, Player.Transform.Position.Y, 1);
-        Assert.Empty(_log.Errors);
-        Assert.Empty(_log.Warnings);
+        Assert.Empty(_game.Log.Errors);
+        Assert.Empty(_game.Log.Warnings);
     }
 
     [Fact]
@@ -67,8 +45,8 @@ public sealed class PlayerSceneTests : IDisposable
         var animator = Player.GetComponentInChildren<Animator>()!;
         var cameraStart = rig.Transform.Position;
         var start = Player.Transform.Position;
-        _ctx.Input.SetKey(Key.Up, true);
-        _ctx.StepFrames(60, 1f / 60f);
+        _game.Ctx.Input.SetKey(Key.Up, true);
+        _game.Ctx.StepFrames(60, 1f / 60f);
         var run = Player.Transform.Position - start;
         // A second at full push: about 250 × MovementSpeed units, straight ahead.
         float expected = 250f * Movement.Parameters.MovementSpeed;
@@ -78,16 +56,16 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.Equal("Run", animator.GetCurrentStateInfo(0).Name);
         Assert.True(rig.Transform.Position.Z - cameraStart.Z > run.Z * 0.5f, $"camera {cameraStart} -> {rig.Transform.Position}, target {rig.GetTargetPosition()}, state {rig.States.State?.Name} speed {rig.States.SmoothSpeed} offset {rig.States.SmoothedOffset} mover {rig.Mover}");
 
-        _ctx.Input.SetKey(Key.Up, false);
-        _ctx.StepFrames(120, 1f / 60f);
+        _game.Ctx.Input.SetKey(Key.Up, false);
+        _game.Ctx.StepFrames(120, 1f / 60f);
         var stop = Player.Transform.Position;
-        _ctx.StepFrames(10, 1f / 60f);
+        _game.Ctx.StepFrames(10, 1f / 60f);
         Assert.Equal(stop, Player.Transform.Position);
         Assert.Equal("Idle", animator.GetCurrentStateInfo(0).Name);
         var offset = rig.Transform.Position - Player.Transform.Position;
         var wanted = ((FollowCameraState)rig.States.State!).offset;
         Assert.True(Vector3.Distance(wanted, offset) < 0.2f, $"camera offset {offset}, wanted {wanted}");
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_game.Log.Errors);
     }
 
     [Theory]
@@ -99,18 +77,18 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.False(GameLogic.Instance!.States!.IsStarted);
         if (how == "stick")
         {
-            _ctx.Input.SetPointer(0, new Vector2(270, 420), true);
-            _ctx.StepFrames(2, 1f / 60f);
-            _ctx.Input.SetPointer(0, new Vector2(270, 420), false);
+            _game.Ctx.Input.SetPointer(0, new Vector2(270, 420), true);
+            _game.Ctx.StepFrames(2, 1f / 60f);
+            _game.Ctx.Input.SetPointer(0, new Vector2(270, 420), false);
         }
         else
         {
-            _ctx.Scenes.FindAll<Gobble.Engine.UI.Button>().Single(b => b.Name == "PlayButton").Click();
+            _game.Ctx.Scenes.FindAll<Gobble.Engine.UI.Button>().Single(b => b.Name == "PlayButton").Click();
         }
-        _ctx.StepFrames(60, 1f / 60f);
+        _game.Ctx.StepFrames(60, 1f / 60f);
         Assert.False(Gobble.UI.StartGamePopup.Instance.IsAlive());
         Assert.True(GameLogic.Instance!.States!.IsStarted);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_game.Log.Errors);
     }
 
     [Fact]
@@ -119,15 +97,15 @@ public sealed class PlayerSceneTests : IDisposable
         var start = Player.Transform.Position;
         // Pointer positions have their origin at the bottom left; the stick takes the lower part of the screen,
         // and the press lands above the start popup's PLAY button, which takes its own presses.
-        _ctx.Input.SetPointer(0, new Vector2(270, 420), true);
-        _ctx.Step(1f / 60f);
-        _ctx.Input.SetPointer(0, new Vector2(400, 420), true);
-        _ctx.StepFrames(40, 1f / 60f);
+        _game.Ctx.Input.SetPointer(0, new Vector2(270, 420), true);
+        _game.Ctx.Step(1f / 60f);
+        _game.Ctx.Input.SetPointer(0, new Vector2(400, 420), true);
+        _game.Ctx.StepFrames(40, 1f / 60f);
         var moved = Player.Transform.Position - start;
         Assert.True(moved.X > 2f, $"the player moved {moved}");
         Assert.Equal(0f, moved.Z, 0);
-        _ctx.Input.SetPointer(0, new Vector2(400, 420), false);
-        _ctx.StepFrames(3, 1f / 60f);
+        _game.Ctx.Input.SetPointer(0, new Vector2(400, 420), false);
+        _game.Ctx.StepFrames(3, 1f / 60f);
         Assert.False(Movement.IsMoving);
     }
 
@@ -140,9 +118,76 @@ public sealed class PlayerSceneTests : IDisposable
         EventManager.Invoke(MainEnumEvent.Win);
         Assert.NotSame(play, rig.States.State);
         Assert.Equal("Win", rig.States.State!.Name);
-        _ctx.StepFrames(240, 1f / 60f);
+        _game.Ctx.StepFrames(240, 1f / 60f);
         var offset = rig.Transform.Position - Player.Transform.Position;
         Assert.True(Vector3.Distance(rig.States.State.offset, offset) < 0.2f, $"camera offset {offset}");
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    public enum SteeringSource { Keys, Stick, Gamepad }
+
+    private void HoldSteering(SteeringSource source, FakeGamepad pad, bool held)
+    {
+        switch (source)
+        {
+            case SteeringSource.Keys:
+                _ctx.Input.SetKey(Key.Up, held);
+                break;
+            case SteeringSource.Gamepad:
+                pad.SetLeftStick(held ? new Vector2(0f, 1f) : Vector2.Zero);
+                break;
+            case SteeringSource.Stick:
+                // Pressed on the stick's area, then pushed up and kept there.
+                var at = new Vector2(270, 420);
+                if (held && !_ctx.Input.Pointers.Any(p => p.IsDown))
+                {
+                    _ctx.Input.SetPointer(0, at, true);
+                    _ctx.Step(1f / 60f);
+                }
+                _ctx.Input.SetPointer(0, at + new Vector2(0, 120), held);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(SteeringSource.Keys)]
+    [InlineData(SteeringSource.Stick)]
+    [InlineData(SteeringSource.Gamepad)]
+    public void WhilePaused_NoSteeringReachesThePlayer_AndHeldInputSteersOnlyAfterResuming(SteeringSource source)
+    {
+        var pad = new FakeGamepad(_ctx.Input);
+        _ctx.Scenes.FindAll<Gobble.Engine.UI.Button>().Single(b => b.Name == "PlayButton").Click();
+        _ctx.StepFrames(10, 1f / 60f);
+        var states = GameLogic.Instance!.States!;
+        Assert.True(states.IsStarted);
+
+        // Steering as the pause comes, and held through it.
+        HoldSteering(source, pad, held: true);
+        _ctx.StepFrames(5, 1f / 60f);
+        EventManager.Invoke(MainEnumEvent.Pause);
+        _ctx.StepFrames(2, 1f / 60f);
+        Assert.True(states.IsPaused);
+        var paused = Player.Transform.Position;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            HoldSteering(source, pad, held: true);
+            _ctx.Step(1f / 60f);
+        }
+        Assert.True(Vector3.Distance(paused, Player.Transform.Position) < 0.01f, $"{source}: the player walked from {paused} to {Player.Transform.Position} while paused");
+        Assert.False(Movement.IsMoving);
+
+        EventManager.Invoke(MainEnumEvent.Pause);
+        var resumed = Player.Transform.Position;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            HoldSteering(source, pad, held: true);
+            _ctx.Step(1f / 60f);
+        }
+        Assert.False(states.IsPaused);
+        float walked = Player.Transform.Position.Z - resumed.Z;
+        // Keys and pads still held steer again; the finger that was on the stick has to press anew.
+        if (source == SteeringSource.Stick) Assert.True(walked < 0.01f, $"the stick steered from a press made before the pause ({walked})");
+        else Assert.True(walked > 1f, $"{source} held after resuming did not steer ({walked})");
         Assert.Empty(_log.Errors);
     }
 

@@ -81,6 +81,15 @@ public sealed partial class Animator : Component
     /// <summary>The state a layer fades into, or an empty info when it is not cross-fading.</summary>
     public AnimatorStateInfo GetNextStateInfo(int layer) => Runtime?.Info(layer, next: true) ?? default;
 
+    /// <summary>The state a cross-fade asked for this frame will fade into at the animator's next update, or "".</summary>
+    internal string PendingCrossFade(int layer)
+    {
+        var rt = Runtime;
+        if (rt is null || layer < 0 || layer >= rt.Layers.Length) return "";
+        var l = rt.Layers[layer];
+        return l.PendingState >= 0 ? l.States[l.PendingState].Data.Name : "";
+    }
+
     public bool IsInTransition(int layer)
     {
         var rt = Runtime;

@@ -74,6 +74,18 @@ public static class TransformTweens
         return camera.Ctx.Tweens.Float(camera, to, duration);
     }
 
+    /// <summary>
+    /// Plays a live vector tween (a move or scale kept alive with auto-kill off) again as a new one would play:
+    /// towards <paramref name="to"/> over <paramref name="duration"/> seconds, its start value read when it next
+    /// advances, after every tween started before this call. Its ease, phase, loops, axes and callbacks stay.
+    /// False, changing nothing, for a dead or nested tween or one of another kind. Starts no new tween.
+    /// </summary>
+    public static bool TryReplay(this Tween tween, Vector3 to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        return tween.Core is Vector3TweenCore c && c.Manager.Replay(c, to, duration);
+    }
+
     private static Tween Vector(Transform t, Vector3Binding binding, Vector3 to, float duration, AxisMask axes)
     {
         var c = ManagerOf(t).Vector(binding, t, to, duration);

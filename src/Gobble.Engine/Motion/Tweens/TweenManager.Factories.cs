@@ -143,6 +143,23 @@ public sealed partial class TweenManager
         return new Tween(c);
     }
 
+    /// <summary>Plays a live top-level vector tween again from its current value, listed last like a new tween.</summary>
+    internal bool Replay(Vector3TweenCore c, Vector3 end, float duration)
+    {
+        if (!c.Active || c.Parent is not null) return false;
+        c.End = end;
+        c.HasFrom = false;
+        c.Duration = CheckDuration(duration);
+        c.Elapsed = 0f;
+        c.CompletedLoops = 0;
+        c.Started = false;
+        c.Completed = false;
+        c.Playing = true;
+        // Same place in its pass as a tween started now: after every tween started before.
+        if (c.Slot >= 0) Move(c, c.Phase);
+        return true;
+    }
+
     private static float CheckDuration(float duration)
     {
         if (float.IsNaN(duration)) throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a number.");

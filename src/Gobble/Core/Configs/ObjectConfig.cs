@@ -21,6 +21,9 @@ public abstract class ObjectConfig : Asset
     /// <summary>True while the asset belongs to the current engine's asset database.</summary>
     internal bool IsLive => _database is not null && EngineContext.HasCurrent && ReferenceEquals(_database, EngineContext.Current.Assets);
 
+    /// <summary>Forgets every loaded configuration; the next use loads it again from the current engine's assets.</summary>
+    internal static void ResetCache() => _cache?.Clear();
+
     public static T GetConfig<T>() where T : ObjectConfig => (T)GetConfig(typeof(T));
 
     /// <summary>The configuration of <paramref name="type"/>, loaded on first use; a missing one fails on every call until it exists.</summary>

@@ -6,6 +6,15 @@ namespace Gobble.Core.Events;
 /// </summary>
 public static class EventManager
 {
+    /// <summary>Empties every channel's table: no subscription outlives the process state it was made in.</summary>
+    internal static void ClearAllChannels()
+    {
+        SingleEventHandler.Event?.Clear();
+        DynamicArgHandler.Event?.Clear();
+        DynamicArgsHandler.Event?.Clear();
+        foreach (var table in GenericEventHandler.Events.Values) table.Clear();
+    }
+
     // ---- No-argument channel ----
 
     public static DisposeContainer Add(string key, Action handler)

@@ -28,5 +28,7 @@ public abstract class HandlerTable<THandler> : EventBase where THandler : Delega
         if (key is not null && handler is not null && _lists.TryGetValue(key, out var list)) list.Remove(handler);
     }
 
+    internal override void Clear() => _lists.Clear();
+
     internal HandlerList<THandler>? Find(string key) => _lists.TryGetValue(key, out var list) ? list : null;
 }

@@ -7,6 +7,9 @@ public static class ComponentStorage
 {
     private static readonly Dictionary<Type, BaseComponentSaver> storage = new();
 
+    /// <summary>Forgets every registered component (a fresh process state).</summary>
+    internal static void Clear() => storage.Clear();
+
     public static int GetId(GameObject gameObject) => gameObject.InstanceId;
 
     public static void Add<T>(T element) where T : Component

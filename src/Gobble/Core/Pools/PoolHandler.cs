@@ -49,6 +49,13 @@ public static class PoolHandler
         pool.ReturnElement(element);
     }
 
+    /// <summary>Forgets every pool and hand-out (a fresh process state).</summary>
+    internal static void Clear()
+    {
+        pools.Clear();
+        inGame.Clear();
+    }
+
     internal static void Track(Component element, BasePool pool) => inGame[element.GameObject.InstanceId] = pool;
 
     internal static void Untrack(Component element) => inGame.Remove(element.GameObject.InstanceId);

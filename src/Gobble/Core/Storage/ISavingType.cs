@@ -1,6 +1,9 @@
+using Gobble.Engine.Assets;
+
 namespace Gobble.Core.Storage;
 
 /// <summary>A storage backend behind <see cref="SaveSystem"/>; designers pick its class in the save configuration.</summary>
+[DataKind]
 public interface ISavingType
 {
     void Save<T>(string key, T value);

@@ -22,6 +22,9 @@ public sealed class PrefsSavingType : ISavingType
 
     private static PrefsStore Store => EngineContext.Current.Prefs;
 
+    /// <summary>The prefs file of the current engine, or a note that its store is kept in memory.</summary>
+    public static string Location => Store.FilePath is { } path ? $"'{path}'" : "the in-memory store";
+
     public void Save<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -132,7 +135,14 @@ public sealed class PrefsSavingType : ISavingType
                 return;
             }
         }
-        int count = Counts(store) + 1;
+        int counted = Counts(store);
+        if (counted == int.MaxValue)
+        {
+            // A full index stays full rather than wrapping onto slot -2147483648; the value itself is saved.
+            EngineContext.Current.Log.Warning($"The key index is full ({counted} keys); \"{key}\" is saved but not indexed.");
+            return;
+        }
+        int count = counted + 1;
         _counts = count;
         store.SetInt(NUMBERS_COUNTER_KEY, count);
         store.SetInt(indexKey, count - 1);
@@ -151,7 +161,10 @@ public sealed class PrefsSavingType : ISavingType
     {
         if (!ReferenceEquals(s_countsStore, store))
         {
-            _counts = store.GetInt(NUMBERS_COUNTER_KEY, 0);
+            int count = Math.Max(0, store.GetInt(NUMBERS_COUNTER_KEY, 0));
+            // A count lost or lowered with a damaged entry must not hand out slots that are taken.
+            while (count < int.MaxValue && store.HasKey(Slot(count))) count++;
+            _counts = count;
             s_countsStore = store;
         }
         return _counts;

@@ -27,4 +27,11 @@ public static class SaveSystem
     public static string LoadRaw(string key) => Backend.LoadRaw(key);
 
     public static void SaveRaw(string key, string value) => Backend.SaveRaw(key, value);
+
+    /// <summary>Where the backend keeps its entries, for messages about a stored value (the prefs file's path, say).</summary>
+    public static string Location => Backend is PrefsSavingType ? PrefsSavingType.Location : Backend.GetType().Name;
+
+    /// <summary>Whether <paramref name="key"/> holds an entry that is not a whole number (a text or a float).</summary>
+    public static bool HoldsOtherThanInt(string key)
+        => HasKey(key) && Load(key, int.MinValue) == int.MinValue && Load(key, int.MaxValue) == int.MaxValue;
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.UI;
+using Gobble.UI;
 
 namespace Gobble.Units.Input;
 
-/// <summary>Publishes the stick's direction every frame; the player's movement listens.</summary>
+/// <summary>Publishes the stick's direction every frame; the player's movement listens. A paused game publishes no steering.</summary>
 public sealed class GameInputs : Component
 {
     public Joystick? Joystick;
@@ -19,7 +20,7 @@ public sealed class GameInputs : Component
         var move = Move;
         if (move is null) return;
         var stick = Joystick.OrNull();
-        move(stick is null ? Vector2.Zero : stick.Direction);
+        move(stick is null || GamePause.IsPaused ? Vector2.Zero : stick.Direction);
     }
 
     /// <summary>Stops publishing, and publishes one zero direction so that the listener stops.</summary>

@@ -7,7 +7,7 @@ namespace Gobble.Units.Input;
 
 /// <summary>
 /// The game's on-screen stick. While the start popup is up its dimming background lets presses through to the
-/// stick, and the first press after each level load closes that popup.
+/// stick, and the first press after each level load closes that popup. It does not steer while the game is paused.
 /// </summary>
 public sealed class GameJoystick : Joystick
 {
@@ -17,6 +17,8 @@ public sealed class GameJoystick : Joystick
     private bool _waitsForStartPopup;
 
     public bool IsFirstOpen => _isFirstOpen;
+
+    protected override bool AcceptsInput => !GamePause.IsPaused;
 
     protected override void OnStart()
     {

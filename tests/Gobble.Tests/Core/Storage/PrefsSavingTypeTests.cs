@@ -203,6 +203,46 @@ public sealed class PrefsSavingTypeTests : IDisposable
         _ctx.MakeCurrent();
     }
 
+    public static TheoryData<string, int?, int> DamagedCounts => new()
+    {
+        // (what happened to "ss.keysCount", its value if kept, the slot the next new key gets)
+        { "lost", null, 2 },
+        { "lowered", 1, 2 },
+        { "negative", -5, 2 },
+        { "ahead of the slots", 7, 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedCounts))]
+    public void ADamagedKeyCount_NeverHandsOutATakenSlot(string what, int? stored, int nextSlot)
+    {
+        _ = what;
+        Store.SetString("ss.0", "LevelIndex");
+        Store.SetString("ss.1", "WinsCount");
+        if (stored is { } n) Store.SetInt("ss.keysCount", n);
+
+        _saving.Save("Coins", 1);
+
+        Assert.Equal(nextSlot, Store.GetInt("ss i.Coins", -1));
+        Assert.Equal("Coins", Store.GetString("ss." + nextSlot));
+        Assert.Equal(["LevelIndex", "WinsCount"], new[] { Store.GetString("ss.0"), Store.GetString("ss.1") });
+        Assert.Equal(nextSlot + 1, Store.GetInt("ss.keysCount"));
+    }
+
+    [Fact]
+    public void AFullKeyIndex_SavesTheValue_WithoutWrappingTheCount()
+    {
+        Store.SetInt("ss.keysCount", int.MaxValue);
+
+        _saving.Save("LevelIndex", 3);
+
+        Assert.Equal(3, _saving.Load("LevelIndex", -1));
+        Assert.Equal(int.MaxValue, Store.GetInt("ss.keysCount"));
+        Assert.False(Store.HasKey("ss i.LevelIndex"));
+        Assert.False(Store.HasKey("ss.-2147483648"));
+        Assert.Contains(_log.Warnings, w => w.Message.Contains("\"LevelIndex\"", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void DeleteAll_ClearsTheIndexToo_AndIndexingStartsOver()
     {

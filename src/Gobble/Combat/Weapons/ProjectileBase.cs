@@ -1,0 +1,80 @@
+using System.Numerics;
+using Gobble.Combat.Spells;
+using Gobble.Engine;
+using Gobble.Engine.Physics;
+
+namespace Gobble.Combat.Weapons;
+
+/// <summary>
+/// A launched projectile: moved every physics step by its kind, destroyed once it leaves the box round its launch
+/// point, and handed the first opponent whose trigger overlap it meets.
+/// </summary>
+public abstract class ProjectileBase : Component, ITriggerHandler
+{
+    public Damageable.Team Team;
+
+    private Rigidbody? _rb;
+    private StatBase? _stat;
+    private float _coveredDistance;
+    private Vector3 _startPos;
+
+    public Rigidbody? Rb => _rb;
+
+    public StatBase? Stat => _stat;
+
+    [NotSerialized]
+    public Transform? Target { get; set; }
+
+    [NotSerialized]
+    public SpellDataBase? SpellData { get; set; }
+
+    public float CoveredDistance => _coveredDistance;
+
+    /// <summary>Share of the kind's reach covered so far.</summary>
+    public float CoverDistanceNormal => _stat is null ? 0f : _coveredDistance / _stat._distance;
+
+    protected override void OnCreated()
+    {
+        _rb = GetComponent<Rigidbody>();
+        if (_rb is null) Ctx.Log.Error($"{GetType().Name} on '{Name}' needs a Rigidbody on its object.");
+    }
+
+    protected override void OnStart() => _startPos = Transform.Position;
+
+    /// <summary>Sets the projectile up at launch; its launch point is where it stands now.</summary>
+    public void InitBase(Damageable.Team team, StatBase stat, SpellDataBase? spell, Transform? target)
+    {
+        ArgumentNullException.ThrowIfNull(stat);
+        Team = team;
+        _stat = stat;
+        SpellData = spell;
+        Target = target;
+        // Physics steps may come before the first frame's hooks.
+        _startPos = Transform.Position;
+        OnInitBase();
+    }
+
+    protected virtual void OnInitBase() { }
+
+    /// <summary>Moves the projectile one step; returns the distance covered.</summary>
+    protected abstract float MoveTick(float dt, float speed);
+
+    protected abstract void OnEnterToTarget(Damageable damageable);
+
+    protected override void OnFixedStep()
+    {
+        if (_stat is null) return;
+        _coveredDistance += MoveTick(Time.FixedDeltaTime, _stat.ShotSpeed);
+        var half = new Vector3(_stat.Distance.X, 100f, _stat.Distance.Y) * 0.5f;
+        if (!ProjectileEmitWeapon<ProjectileBase, StatBase>.Inside(Transform.Position, _startPos, half)) Destroy(GameObject);
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (IsDestroyed || other.IsDestroyed) return;
+        var damageable = other.GameObject.GetComponent<Damageable>();
+        if (damageable is null) return;
+        if (Team != Damageable.Team.Neitral && damageable.CurrentTeam == Team) return;
+        OnEnterToTarget(damageable);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Collections;
+using System.Numerics;
+using Gobble.Engine;
+using Gobble.Engine.Mathematics;
+using Gobble.Engine.Routines;
+using Gobble.Gameplay;
+
+namespace Gobble.Combat.Weapons;
+
+/// <summary>
+/// A weapon that, while firing, shoots at most once per <see cref="StatBase.ShotDelay"/>: it looks for the nearest
+/// living opponent inside a box round itself and launches a <typeparamref name="T"/> towards it. The first shot comes
+/// one delay after use starts; no target, no shot and no ammunition spent.
+/// </summary>
+public abstract class ProjectileEmitWeapon<T, U> : WeaponBase where T : ProjectileBase where U : StatBase
+{
+    /// <summary>Height of the targeting box: anything above or below counts.</summary>
+    public const float BoxHeight = 100f;
+
+    public T? _template;
+
+    private bool _isReloading;
+    private Routine? _reloadRoutine;
+    private Func<int>? _startCount;
+    private WaitInstruction? _wait;
+    private float _waitFor = float.NaN;
+
+    [NotSerialized] public Vector3 _dir;
+
+    public T? Template => _template;
+
+    public bool IsAutoShot { get; set; } = true;
+
+    public bool CanShot => !_isReloading && IsShot;
+
+    public abstract U Stat { get; }
+
+    public override StatBase BaseStats => Stat;
+
+    public override Func<int> SetStartBulletCount => _startCount ??= () => Stat.BulletCount;
+
+    protected override void OnStartUse_Internal() => StartReload();
+
+    protected override void OnStartShot() { }
+
+    protected override void OnEndShot() { }
+
+    protected override void OnFixedStep()
+    {
+        if (IsAutoShot) RequestShot();
+    }
+
+    /// <summary>One shot, if firing is on and no delay runs.</summary>
+    public void RequestShot()
+    {
+        if (!CanShot || _reloadRoutine is not null) return;
+        StartReload();
+        Shot();
+    }
+
+    /// <summary>Shoots at the nearest living opponent in the box, if any.</summary>
+    public void Shot()
+    {
+        var target = FindTarget();
+        if (target is null) return;
+        var offset = target.Transform.Position - Transform.Position;
+        var direction = new Vector2(offset.X, offset.Z).SafeNormalize();
+        Shot(direction, target.Transform);
+        InvokeShotEvent();
+    }
+
+    /// <summary>Launches one projectile along the ground direction <paramref name="direction"/> (x, z).</summary>
+    public virtual void Shot(Vector2 direction, Transform target)
+    {
+        if (!_template.IsAlive())
+        {
+            Ctx.Log.Error($"{GetType().Name} on '{Name}' has no projectile template (_template) to shoot.");
+            return;
+        }
+        var projectile = TemplateCreator.CreateFromTemplate(_template);
+        var forward = new Vector3(direction.X, 0f, direction.Y);
+        _dir = forward;
+        var t = projectile.Transform;
+        t.Position = Transform.Position;
+        t.Rotation = forward == Vector3.Zero ? Quaternion.Identity : VectorMath.LookRotation(forward);
+        t.LocalScale *= Stat.ScaleMultiplay;
+        projectile.InitBase(CurrentTeam, Stat, AttachedSpell?.Data, target);
+        OnEmitBullet(projectile);
+        BulletCount = BulletCount - 1;
+    }
+
+    protected abstract void OnEmitBullet(T projectile);
+
+    /// <summary>The nearest living opponent whose position lies in the targeting box (boundary included).</summary>
+    public Damageable? FindTarget()
+    {
+        var candidates = Damageable.GetAllEnemysOfTeam(CurrentTeam);
+        var centre = Transform.Position;
+        var half = new Vector3(Stat.Distance.X, BoxHeight, Stat.Distance.Y) * 0.5f;
+        Damageable? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var candidate in candidates)
+        {
+            if (candidate.IsDestroyed || !candidate.IsAlive) continue;
+            var p = candidate.Transform.Position;
+            if (!Inside(p, centre, half)) continue;
+            float distance = Vector3.DistanceSquared(p, centre);
+            if (distance >= bestDistance) continue;
+            bestDistance = distance;
+            best = candidate;
+        }
+        return best;
+    }
+
+    internal static bool Inside(Vector3 p, Vector3 centre, Vector3 half)
+        => MathF.Abs(p.X - centre.X) <= half.X && MathF.Abs(p.Y - centre.Y) <= half.Y && MathF.Abs(p.Z - centre.Z) <= half.Z;
+
+    private void StartReload()
+    {
+        if (IsActiveAndEnabled) _reloadRoutine = StartRoutine(Reload());
+    }
+
+    private IEnumerator Reload()
+    {
+        _isReloading = true;
+        if (_wait is null || _waitFor != Stat.ShotDelay)
+        {
+            _waitFor = Stat.ShotDelay;
+            _wait = Wait.Seconds(_waitFor);
+        }
+        yield return _wait;
+        _reloadRoutine = null;
+        _isReloading = false;
+    }
+}

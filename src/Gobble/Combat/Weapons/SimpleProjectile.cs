@@ -1,0 +1,70 @@
+using Gobble.Engine;
+using Gobble.Engine.Mathematics;
+using Gobble.Gameplay;
+
+namespace Gobble.Combat.Weapons;
+
+/// <summary>
+/// Flies straight along its forward axis and hurts (or heals) the first opponent it touches, with a push away from
+/// itself; a hit effect shows where it hits and where it ends.
+/// </summary>
+public class SimpleProjectile : ProjectileBase
+{
+    public GameObject? _hitTemplate;
+
+    public int _damage;
+
+    /// <summary>True hurts, false heals.</summary>
+    public bool _isDamageOrHeal = true;
+
+    public GameObject? HitTemplate => _hitTemplate;
+
+    public void Init(int value, bool isDamageOrHeal)
+    {
+        _damage = value;
+        _isDamageOrHeal = isDamageOrHeal;
+    }
+
+    protected override float MoveTick(float dt, float speed)
+    {
+        var body = Rb;
+        float step = speed * dt;
+        var move = Transform.Forward * step;
+        if (body.IsAlive()) body.Position += move;
+        else Transform.Position += move;
+        return step;
+    }
+
+    protected override void OnEnterToTarget(Damageable damageable)
+    {
+        DealDamage(damageable);
+        PlayHitEffect();
+        Destroy(GameObject);
+    }
+
+    public virtual void DealDamage(Damageable damageable)
+    {
+        ArgumentNullException.ThrowIfNull(damageable);
+        if (!_isDamageOrHeal)
+        {
+            damageable.Heal(_damage, Team);
+            return;
+        }
+        var direction = (damageable.Transform.Position - Transform.Position).SafeNormalize();
+        damageable.DealDamage(_damage, Team, [new RepulsionParameter(direction, Stat?.RagdollVelocity ?? 0f)]);
+    }
+
+    public void PlayHitEffect()
+    {
+        if (!_hitTemplate.IsAlive()) return;
+        var effect = TemplateCreator.CreateFromTemplate(_hitTemplate);
+        effect.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+    }
+
+    protected override void OnDestroyed()
+    {
+        // A scene that is going away takes its projectiles with it: nothing new is spawned into its ruins.
+        if (!ReferenceEquals(GameObject.Scene, Ctx.Scenes.ActiveScene)) return;
+        PlayHitEffect();
+    }
+}

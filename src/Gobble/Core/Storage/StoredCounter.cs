@@ -1,0 +1,14 @@
+namespace Gobble.Core.Storage;
+
+/// <summary>Steps of stored whole-number counters: they stop at the ends of the range instead of wrapping.</summary>
+public static class StoredCounter
+{
+    /// <summary><paramref name="value"/> + <paramref name="step"/>, held at <see cref="int.MaxValue"/> and <see cref="int.MinValue"/>.</summary>
+    public static int Add(int value, int step)
+    {
+        long sum = (long)value + step;
+        return sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
+    }
+
+    public static int Next(int value) => Add(value, 1);
+}

@@ -1,0 +1,7 @@
+namespace Gobble.Scripting.Triggers;
+
+/// <summary>Fires once, on the component's first frame.</summary>
+public sealed class StartSceneTrigger : SceneTrigger
+{
+    protected override void OnStart() => FireAction();
+}

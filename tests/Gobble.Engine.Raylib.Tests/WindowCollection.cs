@@ -1,8 +1,0 @@
-namespace Gobble.Engine.Raylib.Tests;
-
-/// <summary>raylib keeps one window per process, so window tests run one after another.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Window";
-}
