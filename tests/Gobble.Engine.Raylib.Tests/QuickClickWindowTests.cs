@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Gobble.Engine.Hosting;
 using Gobble.Engine.UI;
+using Gobble.Tests.Shared;
 
 namespace Gobble.Engine.Raylib.Tests;
 

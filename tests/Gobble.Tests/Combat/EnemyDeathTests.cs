@@ -5,6 +5,7 @@ using Gobble.Engine;
 using Gobble.Engine.Physics;
 using Gobble.Engine.Rendering;
 using Gobble.Visuals;
+using Gobble.Visuals.Scenery;
 using static Gobble.Combat.Damageable;
 
 namespace Gobble.Tests.Combat;

@@ -17,6 +17,8 @@ public sealed class PlayerSceneTests : IDisposable
 {
     private readonly ShippedGame _game = new(frames: 30);
 
+    private EngineContext _ctx => _game.Ctx;
+
     public void Dispose() => _game.Dispose();
 
     private static Player Player => Player.Instance!;
@@ -188,7 +190,7 @@ public sealed class PlayerSceneTests : IDisposable
         // Keys and pads still held steer again; the finger that was on the stick has to press anew.
         if (source == SteeringSource.Stick) Assert.True(walked < 0.01f, $"the stick steered from a press made before the pause ({walked})");
         else Assert.True(walked > 1f, $"{source} held after resuming did not steer ({walked})");
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_game.Log.Errors);
     }
 
     private static PlayerFreeMovement Movement => PlayerInfo.Instance!.GetPlayerFreeMovement()!;

@@ -5,6 +5,7 @@ using Gobble.Engine.Motion.Tweens;
 using Gobble.Engine.Physics;
 using Gobble.Engine.Rendering;
 using Gobble.Visuals;
+using Gobble.Visuals.Scenery;
 
 namespace Gobble.Combat.Enemies;
 
