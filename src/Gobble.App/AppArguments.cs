@@ -18,6 +18,9 @@ public sealed record AppArguments
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>With a window: every frame advances the game by 1/60 s whatever the real time (steady screenshots).</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Console commands to run once the game scene is up, in order (--command, repeatable).</summary>
     public IReadOnlyList<string> Commands { get; init; } = [];
 
@@ -34,6 +37,8 @@ public sealed record AppArguments
           --fullscreen         start in fullscreen
           --screenshot PATH    with a window: save the last frame as a PNG
           --autoplay           let the bot play
+          --fixed-step         with a window: every frame is 1/60 s of game time, however
+                               long it takes to draw, so --frames N lands on the same moment
           --command TEXT       run a console command once the game scene is up; repeat
                                for more, run in order; output and errors go to the log
           --help               show this text
@@ -50,6 +55,7 @@ public sealed record AppArguments
         Height = Height,
         Fullscreen = Fullscreen,
         ScreenshotPath = ScreenshotPath,
+        FixedStep = FixedStep,
     };
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message naming the bad one.</summary>
@@ -84,6 +90,7 @@ public sealed record AppArguments
                 "--fullscreen" => result with { Fullscreen = true },
                 "--screenshot" => result with { ScreenshotPath = Value() },
                 "--autoplay" => result with { Autoplay = true },
+                "--fixed-step" => result with { FixedStep = true },
                 "--command" => result with { Commands = [.. result.Commands, Value()] },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new ArgumentException($"Unknown argument '{arg}'. Try --help."),

@@ -19,5 +19,8 @@ public sealed record HostOptions
 
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>With a window: step every frame by 1 / <see cref="TargetFps"/> instead of the real frame time.</summary>
+    public bool FixedStep { get; init; }
+
     public string Title { get; init; } = "Gobble";
 }

@@ -1,6 +1,9 @@
+using Gobble.Engine.Assets;
+
 namespace Gobble.Meta;
 
 /// <summary>What something costs.</summary>
+[DataKind]
 public interface IPrice
 {
     /// <summary>Whether the price can be paid now.</summary>

@@ -1,6 +1,9 @@
+using Gobble.Engine.Assets;
+
 namespace Gobble.Meta;
 
 /// <summary>A reward sold for a price.</summary>
+[DataKind]
 public interface IProduct
 {
     IReward? Reward { get; }

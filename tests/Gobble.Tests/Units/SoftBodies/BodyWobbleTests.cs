@@ -4,7 +4,7 @@ using Gobble.Core.Events;
 using Gobble.Engine;
 using Gobble.Engine.Physics;
 using Gobble.Gameplay;
-using Gobble.Tests.Core;
+using Gobble.Tests.Shared;
 using Gobble.Units;
 using Gobble.Units.SoftBodies;
 
@@ -14,15 +14,13 @@ namespace Gobble.Tests.Units.SoftBodies;
 public sealed class BodyWobbleTests : IDisposable
 {
     private const float Dt = 1f / 60f;
-    private readonly EngineContext _ctx;
+    private readonly ShippedGame _game = new(scene: null);
     private readonly GameObject _player;
     private readonly JellyObject _jelly;
     private readonly DeformationObject _dents;
 
     public BodyWobbleTests()
     {
-        GameKinds.Register();
-        _ctx = new EngineContext(new EngineOptions { RethrowHookErrors = true, InMemoryPrefs = true, AssetsRoot = TempAssets.ShippedRoot });
         var floor = new GameObject(_ctx, "Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(50f, 1f, 50f);
@@ -32,7 +30,9 @@ public sealed class BodyWobbleTests : IDisposable
         _dents = _player.GetComponentInChildren<DeformationObject>()!;
     }
 
-    public void Dispose() => _ctx.Dispose();
+    private EngineContext _ctx => _game.Ctx;
+
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void StandingStill_TheBodyRests()
