@@ -27,6 +27,9 @@ public sealed record AppArguments
     /// <summary>The terminal shows information lines too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>With a window: every frame advances the game by 1/60 s whatever the real time (steady screenshots).</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Console commands to run once the game scene is up, in order (--command, repeatable).</summary>
     public IReadOnlyList<string> Commands { get; init; } = [];
 
@@ -45,6 +48,8 @@ public sealed record AppArguments
           --autoplay           let the bot play
           --verbose            print information lines too (default: warnings and errors;
                                a run with --command prints them all)
+          --fixed-step         with a window: every frame is 1/60 s of game time, however
+                               long it takes to draw, so --frames N lands on the same moment
           --command TEXT       run a console command once the game scene is up; repeat
                                for more, run in order; output and errors go to the log
           --help               show this text
@@ -63,6 +68,7 @@ public sealed record AppArguments
         ScreenshotPath = ScreenshotPath,
         RememberWindow = true,
         RestoreWindow = !WindowShapeGiven,
+        FixedStep = FixedStep,
     };
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message naming the bad one.</summary>
@@ -105,6 +111,7 @@ public sealed record AppArguments
                 "--screenshot" => result with { ScreenshotPath = Value() },
                 "--autoplay" => result with { Autoplay = true },
                 "--verbose" => result with { Verbose = true },
+                "--fixed-step" => result with { FixedStep = true },
                 "--command" => result with { Commands = [.. result.Commands, Value()] },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new ArgumentException($"Unknown argument '{arg}'. Try --help."),

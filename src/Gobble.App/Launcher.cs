@@ -58,6 +58,8 @@ public static class Launcher
                 Gobble.UI.DataErrorScreen.Install(ctx);
                 Gobble.UI.SaveWarningToast.Install(ctx);
             }
+            // Edited configurations and levels are read again while a developer plays in a window.
+            if (Gobble.DevTools.ConsoleConfig.IsDevelopmentBuild && !arguments.Headless) Gobble.DevTools.HotReload.Install(ctx);
             LoadFirstScene(ctx, arguments);
             var host = arguments.ToHostOptions();
             if (ctx.DataFault is null || !host.Headless)
