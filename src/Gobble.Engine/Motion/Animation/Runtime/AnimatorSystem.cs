@@ -83,7 +83,7 @@ internal sealed class AnimatorSystem
                 }
                 catch (Exception e) when (!_ctx.Options.RethrowHookErrors)
                 {
-                    _ctx.Log.Error($"Animator on '{a.GameObject.Name}' failed: {e}");
+                    _ctx.Log.Exception($"Animator on '{a.GameObject.Name}' failed", e);
                 }
             }
         }
