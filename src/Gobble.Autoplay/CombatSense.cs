@@ -46,6 +46,15 @@ public static class CombatSense
             if (water.IsActiveAndEnabled) Add(water.GameObject, into);
     }
 
+    /// <summary>The same hazards as world boxes (centre, half size, no turn), for walling them off in a bake.</summary>
+    public static IEnumerable<(Vector3 Centre, Vector3 HalfSize, Quaternion Rotation)> HazardZones(EngineContext ctx)
+    {
+        var boxes = new List<HazardBox>();
+        ReadHazards(ctx, boxes);
+        foreach (var box in boxes)
+            yield return (new Vector3(box.Centre.X, 0.5f, box.Centre.Y), new Vector3(box.Size.X * 0.5f, 0.5f, box.Size.Y * 0.5f), Quaternion.Identity);
+    }
+
     private static void Add(GameObject go, List<HazardBox> into)
     {
         foreach (var collider in go.GetComponents<Collider>())

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.Navigation;
-using Gobble.Engine.Physics;
 
 namespace Gobble.Autoplay;
 
@@ -45,31 +44,10 @@ public sealed class NavPlanner : IPathPlanner, IDisposable
     public bool IsBaked => _surface.IsBaked;
 
     /// <summary>Bakes the surface of the level as it stands now.</summary>
-    public void Bake() => Bake([]);
-
-    /// <summary>Bakes the surface of the level as it stands now, with <paramref name="keepOut"/> walled off.</summary>
-    public void Bake(IReadOnlyList<HazardBox> keepOut)
+    public void Bake()
     {
-        ArgumentNullException.ThrowIfNull(keepOut);
         _plans.Clear();
-        // Hazards are trigger volumes, which a bake does not see: solid stand-ins wall them off for the bake only.
-        var blockers = new List<GameObject>(keepOut.Count);
-        try
-        {
-            foreach (var box in keepOut)
-            {
-                var go = new GameObject(_ctx, "Autoplay keep-out");
-                go.Transform.SetParent(_holder.Transform, false);
-                go.Transform.Position = new Vector3(box.Centre.X, 1f, box.Centre.Y);
-                go.AddComponent<BoxCollider>().Size = new Vector3(box.Size.X, 2f, box.Size.Y);
-                blockers.Add(go);
-            }
-            _surface.Bake();
-        }
-        finally
-        {
-            foreach (var go in blockers) EngineObject.DestroyImmediate(go);
-        }
+        _surface.Bake();
     }
 
     public void Forget()

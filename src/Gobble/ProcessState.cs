@@ -35,5 +35,7 @@ public static class ProcessState
         EventManager.ClearAllChannels();
         DevTools.DeveloperTools.ResetProcessState();
         Device.Vibration.ResetProcessState();
+        Units.Emoji.EmojyLogic.ResetProcessState();
+        Visuals.Scenery.LevelFadeableProvider.ResetProcessState();
     }
 }

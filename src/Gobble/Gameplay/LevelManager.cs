@@ -77,11 +77,12 @@ public sealed class LevelManager : Component
         if (index < 0) throw new ArithmeticException($"There is no level before the first one (level index {index}).");
         var config = Config;
         var tutorial = config.Tutorial ?? [];
-        if (index < tutorial.Length) return tutorial[index] ?? throw MissingLevel("Tutorial", index);
+        if (index < tutorial.Length) return tutorial[index] ?? throw MissingLevel(config, "Tutorial", index);
         var main = config.Main ?? [];
-        if (main.Length == 0) throw new InvalidOperationException("LevelsConfig: Main holds no level; it needs at least one.");
+        if (main.Length == 0)
+            throw new InvalidOperationException("LevelsConfig: Main holds no level; it needs at least one.", config.DataError("$.Main", "holds no level; it needs at least one"));
         int at = (index - tutorial.Length) % main.Length;
-        return main[at] ?? throw MissingLevel("Main", at);
+        return main[at] ?? throw MissingLevel(config, "Main", at);
     }
 
     /// <summary>Regenerates the level at the last opened index.</summary>
@@ -184,8 +185,8 @@ public sealed class LevelManager : Component
         if (value < 0) throw new ArgumentException($"A level index must be 0 or more, not {value}.", nameof(value));
     }
 
-    private static InvalidOperationException MissingLevel(string list, int index)
-        => new($"LevelsConfig: {list}[{index}] is empty.");
+    private static InvalidOperationException MissingLevel(LevelsConfig config, string list, int index)
+        => new($"LevelsConfig: {list}[{index}] is empty.", config.DataError($"$.{list}[{index}]", "the entry is empty"));
 
     /// <summary>Back to the state of a fresh process (tests).</summary>
     internal static void ResetStaticsForTests()

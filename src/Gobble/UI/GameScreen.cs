@@ -1,5 +1,7 @@
 using Gobble.Core.Events;
 using Gobble.Engine;
+using Gobble.Engine.Input;
+using Gobble.Gameplay;
 using Gobble.Meta;
 using Gobble.Sound;
 
@@ -44,6 +46,26 @@ public sealed class GameScreen : BaseScreen
 
     public void OpenWinPopup(CurrencyReward reward)
         => Require().OpenPopup<WinPopup>(WinPopupName, popup => popup.Initialize(reward), skipBlackButton: true);
+
+    protected override Popup? PassThroughPopup => StartGamePopup.Instance.OrNull();
+
+    /// <summary>Esc (or a gamepad's B or Start) with no popup open pauses; the pause popup it opens closes on the next Esc.</summary>
+    protected override void OnBackWithoutPopup() => Pause();
+
+    // P pauses, and resumes from the pause popup.
+    protected override void OnKeys(InputState input, Popup? top)
+    {
+        if (!input.WasPressed(Key.P)) return;
+        if (top is null) Pause();
+        else if (top is PausePopup pause) pause.Resume();
+    }
+
+    private static void Pause()
+    {
+        // Already paused with no popup yet: the pause popup opens on the next frame; a second press must not undo it.
+        if (GamePause.IsPaused || GameLogic.Instance.OrNull() is null) return;
+        EventManager.Invoke(MainEnumEvent.Pause);
+    }
 
     private static GameScreen Require()
         => Instance.OrNull() ?? throw new InvalidOperationException("No GameScreen in the scene to open a popup on.");

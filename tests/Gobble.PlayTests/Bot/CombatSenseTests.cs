@@ -112,18 +112,20 @@ public sealed class CombatSenseTests : IDisposable
     }
 
     [Fact]
-    public void ThePlanner_GoesRoundAHazard_ItWasToldToKeepOutOf()
+    public void ThePlannedWays_GoRoundWater()
     {
         Build("Floor", new Vector3(0, -0.5f, 0), go => go.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20));
         _ctx.Step(1f / 60f);
-        var planner = new NavPlanner(_ctx, new GameObject(_ctx, "Bot"), 0.3f);
+        Volume<WaterTriggerCollisions>("Stream", new Vector3(0, 0.6f, 0), new Vector3(12, 1.2f, 2));
+        var bot = new GameObject(_ctx, "Bot");
+        var planner = new NavPlanner(_ctx, bot, 0.3f);
         var from = new Vector2(0, -5);
         var to = new Vector2(0, 5);
 
-        planner.Bake([new HazardBox(new Vector2(-6f, -1f), new Vector2(6f, 1f))]);
+        LevelGadgets.WithHazardsBlocked(_ctx, bot, planner.Bake);
 
         Assert.True(planner.Distance(from, to) > 14f, $"walking distance {planner.Distance(from, to)}");
         Assert.True(MathF.Abs(planner.Waypoint(from, to).X) > 5.5f, $"waypoint {planner.Waypoint(from, to)}");
-        Assert.DoesNotContain(_ctx.Scenes.FindAll<Collider>(), c => c.GameObject.Name == "Autoplay keep-out");
+        Assert.DoesNotContain(_ctx.Scenes.FindAll<Collider>(), c => c.GameObject.Name == "Autoplay hazard block");
     }
 }
