@@ -41,7 +41,6 @@ public sealed class WorldReader
         ReadFood(world);
         ReadUnits(world, player);
         CombatSense.ReadHazards(_ctx, world.Hazards);
-
         _obstacles.Read(world);
         ReadFinish(world);
     }
