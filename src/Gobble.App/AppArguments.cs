@@ -15,6 +15,9 @@ public sealed record AppArguments
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
+
+    /// <summary>--width, --height or --fullscreen was given: this run's window does not take the remembered shape.</summary>
+    public bool WindowShapeGiven { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
 
@@ -23,6 +26,12 @@ public sealed record AppArguments
 
     /// <summary>The assets folder; null is "assets" next to the executable. Not a command-line option: tools and tests set it.</summary>
     public string? AssetsRoot { get; init; }
+
+    /// <summary>The terminal shows information lines too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>With a window: every frame advances the game by 1/60 s whatever the real time (steady screenshots).</summary>
+    public bool FixedStep { get; init; }
 
     /// <summary>Console commands to run once the game scene is up, in order (--command, repeatable).</summary>
     public IReadOnlyList<string> Commands { get; init; } = [];
@@ -40,6 +49,10 @@ public sealed record AppArguments
           --fullscreen         start in fullscreen
           --screenshot PATH    with a window: save the last frame as a PNG
           --autoplay           let the bot play
+          --verbose            print information lines too (default: warnings and errors;
+                               a run with --command prints them all)
+          --fixed-step         with a window: every frame is 1/60 s of game time, however
+                               long it takes to draw, so --frames N lands on the same moment
           --command TEXT       run a console command once the game scene is up; repeat
                                for more, run in order; output and errors go to the log
           --monkey N           headless: send N random input events (taps, drags, the stick,
@@ -59,6 +72,9 @@ public sealed record AppArguments
         Height = Height,
         Fullscreen = Fullscreen,
         ScreenshotPath = ScreenshotPath,
+        RememberWindow = true,
+        RestoreWindow = !WindowShapeGiven,
+        FixedStep = FixedStep,
     };
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message naming the bad one.</summary>
@@ -95,11 +111,13 @@ public sealed record AppArguments
                 "--data-dir" => result with { DataDir = Folder() },
                 "--seed" => result with { Seed = Int(int.MinValue) },
                 "--scene" => result with { Scene = Value() },
-                "--width" => result with { Width = Int(64) },
-                "--height" => result with { Height = Int(64) },
-                "--fullscreen" => result with { Fullscreen = true },
+                "--width" => result with { Width = Int(64), WindowShapeGiven = true },
+                "--height" => result with { Height = Int(64), WindowShapeGiven = true },
+                "--fullscreen" => result with { Fullscreen = true, WindowShapeGiven = true },
                 "--screenshot" => result with { ScreenshotPath = Value() },
                 "--autoplay" => result with { Autoplay = true },
+                "--verbose" => result with { Verbose = true },
+                "--fixed-step" => result with { FixedStep = true },
                 "--command" => result with { Commands = [.. result.Commands, Value()] },
                 "--monkey" => result with { Monkey = Int(1), Headless = true },
                 "--help" or "-h" => result with { Help = true },

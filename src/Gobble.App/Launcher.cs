@@ -59,6 +59,8 @@ public static class Launcher
                 Gobble.UI.DataErrorScreen.Install(ctx);
                 Gobble.UI.SaveWarningToast.Install(ctx);
             }
+            // Edited configurations and levels are read again while a developer plays in a window.
+            if (Gobble.DevTools.ConsoleConfig.IsDevelopmentBuild && !arguments.Headless) Gobble.DevTools.HotReload.Install(ctx);
             LoadFirstScene(ctx, arguments);
             var host = arguments.ToHostOptions();
             if (ctx.DataFault is null || !host.Headless)
@@ -141,7 +143,10 @@ public static class Launcher
             Seed = arguments.Seed,
             Headless = arguments.Headless,
         });
-        ctx.Log.AddSink(new ConsoleLogSink(log));
+        // The terminal is for what needs a look; --verbose (or the developer console) shows every line, and so does
+        // a run with --command, whose output is information lines.
+        bool verbose = arguments.Verbose || arguments.Commands.Count > 0;
+        ctx.Log.AddSink(new ConsoleLogSink(log) { MinimumLevel = verbose ? LogLevel.Information : LogLevel.Warning });
         return ctx;
     }
 }

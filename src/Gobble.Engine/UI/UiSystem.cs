@@ -73,6 +73,7 @@ public sealed partial class UiSystem
     {
         RunLayout();
         DispatchPointers();
+        RunNavigation();
     }
 
     private void RunRenderPass()

@@ -17,6 +17,8 @@ public sealed class PlayerSceneTests : IDisposable
 {
     private readonly ShippedGame _game = new(frames: 30);
 
+    private EngineContext _ctx => _game.Ctx;
+
     public void Dispose() => _game.Dispose();
 
     private static Player Player => Player.Instance!;
@@ -176,7 +178,8 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.True(Vector3.Distance(paused, Player.Transform.Position) < 0.01f, $"{source}: the player walked from {paused} to {Player.Transform.Position} while paused");
         Assert.False(Movement.IsMoving);
 
-        EventManager.Invoke(MainEnumEvent.Pause);
+        // Resumed as a player does, from the pause popup.
+        Assert.IsType<Gobble.UI.PausePopup>(Gobble.UI.GameScreen.Instance!.TopPopup).Resume();
         var resumed = Player.Transform.Position;
         for (int frame = 0; frame < 30; frame++)
         {
