@@ -99,8 +99,6 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        // Kept until the next trigger event, the last handlers would hold their (maybe destroyed) level alive.
-        _triggerHandlers.Clear();
     }
 
     /// <summary>
