@@ -13,6 +13,7 @@ public sealed class LivelyLevelsTests : IDisposable
     [InlineData("Levels/Main4")]
     [InlineData("Levels/Main5")]
     [InlineData("Levels/Main6")]
+    [InlineData("Levels/Main7")]
     public void TheBotWinsTheLevel_WithoutTheShortcut(string asset)
     {
         var entry = LevelEntry.All.Single(e => e.Asset == asset);
