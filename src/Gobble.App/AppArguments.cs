@@ -15,8 +15,17 @@ public sealed record AppArguments
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
+
+    /// <summary>--width, --height or --fullscreen was given: this run's window does not take the remembered shape.</summary>
+    public bool WindowShapeGiven { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>The assets folder; null is "assets" next to the executable. Not a command-line option: tools and tests set it.</summary>
+    public string? AssetsRoot { get; init; }
+
+    /// <summary>The terminal shows information lines too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>With a window: every frame advances the game by 1/60 s whatever the real time (steady screenshots).</summary>
     public bool FixedStep { get; init; }
@@ -37,6 +46,8 @@ public sealed record AppArguments
           --fullscreen         start in fullscreen
           --screenshot PATH    with a window: save the last frame as a PNG
           --autoplay           let the bot play
+          --verbose            print information lines too (default: warnings and errors;
+                               a run with --command prints them all)
           --fixed-step         with a window: every frame is 1/60 s of game time, however
                                long it takes to draw, so --frames N lands on the same moment
           --command TEXT       run a console command once the game scene is up; repeat
@@ -55,6 +66,8 @@ public sealed record AppArguments
         Height = Height,
         Fullscreen = Fullscreen,
         ScreenshotPath = ScreenshotPath,
+        RememberWindow = true,
+        RestoreWindow = !WindowShapeGiven,
         FixedStep = FixedStep,
     };
 
@@ -78,18 +91,26 @@ public sealed record AppArguments
                     throw new ArgumentException($"{arg} takes a whole number of at least {min}, not '{text}'.");
                 return n;
             }
+            string Folder()
+            {
+                string text = Value();
+                if (string.IsNullOrWhiteSpace(text)) throw new ArgumentException($"{arg} needs a folder, not an empty text.");
+                if (File.Exists(text)) throw new ArgumentException($"{arg} '{text}' is a file, not a folder.");
+                return text;
+            }
             result = arg switch
             {
                 "--headless" => result with { Headless = true },
                 "--frames" => result with { Frames = Int(0) },
-                "--data-dir" => result with { DataDir = Value() },
+                "--data-dir" => result with { DataDir = Folder() },
                 "--seed" => result with { Seed = Int(int.MinValue) },
                 "--scene" => result with { Scene = Value() },
-                "--width" => result with { Width = Int(64) },
-                "--height" => result with { Height = Int(64) },
-                "--fullscreen" => result with { Fullscreen = true },
+                "--width" => result with { Width = Int(64), WindowShapeGiven = true },
+                "--height" => result with { Height = Int(64), WindowShapeGiven = true },
+                "--fullscreen" => result with { Fullscreen = true, WindowShapeGiven = true },
                 "--screenshot" => result with { ScreenshotPath = Value() },
                 "--autoplay" => result with { Autoplay = true },
+                "--verbose" => result with { Verbose = true },
                 "--fixed-step" => result with { FixedStep = true },
                 "--command" => result with { Commands = [.. result.Commands, Value()] },
                 "--help" or "-h" => result with { Help = true },

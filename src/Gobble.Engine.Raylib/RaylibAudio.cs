@@ -22,10 +22,14 @@ internal sealed unsafe class RaylibAudio : IAudioDecoder, IDisposable
     {
         _ctx = ctx;
         ctx.Audio.Decoder = this;
+        // Probing for a device is quiet: without one, the only word of it is the warning below.
+        AlsaMessages.Silence();
+        SetTraceLogLevel(TraceLogLevel.None);
         InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         if (!IsAudioDeviceReady())
         {
-            ctx.Log.Info("No audio device: sound is off, the game runs silent.");
+            ctx.Log.Warning("No sound device found: the game runs silent.");
             return;
         }
         SetAudioStreamBufferSizeDefault(FramesPerBuffer);

@@ -33,6 +33,7 @@ public static class RaylibHost
             if (!options.FixedStep && session.LastFrameTime > 0f) dt = session.LastFrameTime;
             frame++;
         }
+        session.RememberWindow();
         ctx.Shutdown();
         ctx.Notifications.Attach(null);
     }

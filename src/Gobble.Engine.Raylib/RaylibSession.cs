@@ -27,6 +27,7 @@ internal sealed class RaylibSession : IDisposable
     private int _targetFps;
     private double _frameDue;
     private double _lastFrameStart;
+    private WindowMemory? _memory;
 
     private RaylibSession(EngineContext ctx, FontLibrary fonts, TextureCache textures, RaylibRenderer renderer, RaylibAudio audio)
     {
@@ -55,29 +56,53 @@ internal sealed class RaylibSession : IDisposable
         if (DisplayProbe.WhyNoDisplay() is { } reason) throw new InvalidOperationException($"Cannot open a window: {reason}.");
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No vsync: a swap that waits for the display would swallow the poll interval; the session paces frames itself.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);
+        // Opened small and hidden first: a size beyond the display kills the process inside the window system,
+        // and the monitor's size is only known once a window exists.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        var remembered = options.RestoreWindow ? WindowMemory.Read(ctx) : null;
+        int width = remembered?.Width ?? options.Width, height = remembered?.Height ?? options.Height;
+        InitWindow(MinWidth, MinHeight, options.Title);
         if (!IsWindowReady())
             throw new InvalidOperationException("Could not open a window (no display or no OpenGL 3.3); run with --headless instead.");
         try
         {
+            FitToMonitor(ctx, width, height);
+            ClearWindowState(ConfigFlags.HiddenWindow);
             MouseClickHook.Install();
             SetWindowMinSize(MinWidth, MinHeight);
             SetExitKey(KeyboardKey.Null);
             SetTargetFPS(0);
-            if (options.Fullscreen) ToggleBorderlessWindowed();
+            if (remembered is { } shape) WindowMemory.Restore(shape);
+            if (options.Fullscreen && !IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
             var fonts = new FontLibrary(ctx);
             var textures = new TextureCache(ctx);
             var renderer = new RaylibRenderer(ctx, fonts, textures);
             var audio = new RaylibAudio(ctx);
             ctx.Input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
-            return new RaylibSession(ctx, fonts, textures, renderer, audio) { TargetFps = uncapped ? 0 : options.TargetFps };
+            return new RaylibSession(ctx, fonts, textures, renderer, audio)
+            {
+                TargetFps = uncapped ? 0 : options.TargetFps,
+                _memory = options.RememberWindow ? new WindowMemory(ctx) : null,
+            };
         }
         catch
         {
             CloseWindow();
             throw;
         }
+    }
+
+    private static void FitToMonitor(EngineContext ctx, int width, int height)
+    {
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Clamp(width, height, mw, mh, MinWidth, MinHeight);
+        if (w != width || h != height)
+            ctx.Log.Info($"A {width}x{height} window does not fit the {mw}x{mh} display; opening {w}x{h}.");
+        SetWindowSize(w, h);
+        if (mw <= 0 || mh <= 0) return;
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
     /// <summary>True when the window's close button was pressed.</summary>
@@ -104,6 +129,7 @@ internal sealed class RaylibSession : IDisposable
         _lastFrameStart = start;
         _input.BeginFrame(_ctx.Input);
         if (_input.TakeFullscreenToggle()) ToggleBorderlessWindowed();
+        _memory?.Track();
         bool focused = IsWindowFocused();
         if (focused) _focusSeen = true;
         // Some desktops and virtual displays never give focus: pause only once focus was had and then lost.
@@ -132,6 +158,9 @@ internal sealed class RaylibSession : IDisposable
             _input.Sample(_ctx.Input);
         }
     }
+
+    /// <summary>Stores the window's shape now, if it is remembered (before the store's last save).</summary>
+    public void RememberWindow() => _memory?.Save();
 
     public void Dispose()
     {

@@ -12,7 +12,10 @@ internal static class ExclusiveWindow
 {
     private const string LockName = "Gobble.WindowTests";
 
-    public static void Run(EngineContext ctx, HostOptions options)
+    public static void Run(EngineContext ctx, HostOptions options) => Hold(() => RaylibHost.Run(ctx, options));
+
+    /// <summary>Runs <paramref name="action"/> (which opens a window, here or in a child process) holding the lock.</summary>
+    public static void Hold(Action action)
     {
         using var mutex = new Mutex(false, LockName);
         bool owned;
@@ -28,7 +31,7 @@ internal static class ExclusiveWindow
         if (!owned) throw new TimeoutException("Another window test held the display for five minutes.");
         try
         {
-            RaylibHost.Run(ctx, options);
+            action();
         }
         finally
         {

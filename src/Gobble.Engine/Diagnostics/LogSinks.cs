@@ -1,14 +1,18 @@
 namespace Gobble.Engine;
 
-/// <summary>Writes "HH:mm:ss.fff [level] message" lines to standard error.</summary>
+/// <summary>Writes "HH:mm:ss.fff [level] message" lines to standard error, from <see cref="MinimumLevel"/> up.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly TextWriter _writer;
 
     public ConsoleLogSink(TextWriter? writer = null) => _writer = writer ?? Console.Error;
 
+    /// <summary>Entries below this level are not written.</summary>
+    public LogLevel MinimumLevel { get; init; } = LogLevel.Information;
+
     public void Write(in LogEntry entry)
     {
+        if (entry.Level < MinimumLevel) return;
         string level = entry.Level switch
         {
             LogLevel.Warning => "warn",

@@ -19,6 +19,12 @@ public sealed record HostOptions
 
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>With a window: keep its size, position and fullscreen state in the store as they change.</summary>
+    public bool RememberWindow { get; init; }
+
+    /// <summary>With a window: open it as the store remembers it (when it does) instead of at <see cref="Width"/> x <see cref="Height"/>.</summary>
+    public bool RestoreWindow { get; init; }
+
     /// <summary>With a window: step every frame by 1 / <see cref="TargetFps"/> instead of the real frame time.</summary>
     public bool FixedStep { get; init; }
 

@@ -22,6 +22,12 @@ public sealed class Button : Selectable, IPointerClickHandler
         Raise();
     }
 
+    protected override void OnNavigationSubmit()
+    {
+        ClickCount = 1;
+        Raise();
+    }
+
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;

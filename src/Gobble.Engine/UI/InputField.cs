@@ -86,6 +86,8 @@ public sealed class InputField : Selectable
         ShowText();
     }
 
+    protected override void OnNavigationSubmit() => Focus();
+
     public void Unfocus()
     {
         if (IsFocused) Ctx.Ui.SetFocus(null);

@@ -257,8 +257,10 @@ public class Joystick : Component, IPointerDownHandler, IImmediateDragHandler, I
     {
         if (_pointerId >= 0) return;
         var input = Ctx.Input;
-        var keys = KeyboardInput && !Ctx.Ui.KeyboardCaptured ? KeyDirection(input) : Vector2.Zero;
-        if (GamepadInput) keys += PadDirection(input, GamepadDeadZone);
+        // A dialog being walked with the arrows and the pad takes them from the stick.
+        bool walking = Ctx.Ui.NavigationCaptured;
+        var keys = KeyboardInput && !Ctx.Ui.KeyboardCaptured && !walking ? KeyDirection(input) : Vector2.Zero;
+        if (GamepadInput && !walking) keys += PadDirection(input, GamepadDeadZone);
         if (keys != Vector2.Zero)
         {
             if (!_keyboardActive)

@@ -46,6 +46,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>Whether a pointer pressed on it is still down.</summary>
     public bool IsPressed => _pointerDown;
 
+    /// <summary>Enter or a gamepad's A would press it.</summary>
+    public bool HasNavigationFocus => ReferenceEquals(Ctx.Ui.FocusedSelectable, this);
+
     /// <summary>Its own flag, the groups above and its enabled state all allow input.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(GameObject);
 
@@ -55,7 +58,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         {
             if (!IsInteractable()) return SelectionState.Disabled;
             if (_pointerDown && _pointerInside) return SelectionState.Pressed;
-            if (_pointerInside) return SelectionState.Highlighted;
+            if (_pointerInside || HasNavigationFocus && Ctx.Ui.FocusVisible) return SelectionState.Highlighted;
             return SelectionState.Normal;
         }
     }
@@ -131,6 +134,19 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         _pointerDown = false;
         OnPointerUp(eventData);
     }
+
+    internal void NavigationSubmit()
+    {
+        if (IsInteractable()) OnNavigationSubmit();
+    }
+
+    internal bool NavigationAdjust(int direction) => IsInteractable() && OnNavigationAdjust(direction);
+
+    /// <summary>Enter (or a gamepad's A) pressed it while it had the focus.</summary>
+    protected virtual void OnNavigationSubmit() { }
+
+    /// <summary>Left (-1) or right (1) while it has the focus; true when it used the key itself instead of moving the focus.</summary>
+    protected virtual bool OnNavigationAdjust(int direction) => false;
 
     protected virtual void OnPointerEnter(PointerEventData eventData) { }
 

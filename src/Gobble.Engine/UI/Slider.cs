@@ -58,6 +58,20 @@ public sealed class Slider : Selectable, IImmediateDragHandler, IUiLayoutDriver
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
+    /// <summary>Share of the range one press of Left or Right moves a focused slider (whole numbers move at least 1).</summary>
+    public float KeyStep = 0.1f;
+
+    // Left and right keys move the slider (right to left sliders run the other way); up and down move the focus on.
+    protected override bool OnNavigationAdjust(int direction)
+    {
+        if (Direction is not (SliderDirection.LeftToRight or SliderDirection.RightToLeft)) return false;
+        int sign = Direction == SliderDirection.RightToLeft ? -direction : direction;
+        float step = (MaxValue - MinValue) * KeyStep;
+        if (WholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        Value += sign * step;
+        return true;
+    }
+
     /// <summary>The value a raw number becomes on this slider.</summary>
     public float ClampValue(float value)
     {

@@ -84,6 +84,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         _registeredIn = null;
     }
 
+    protected override void OnNavigationSubmit() => IsOn = !IsOn;
+
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable()) IsOn = !IsOn;

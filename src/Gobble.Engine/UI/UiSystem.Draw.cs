@@ -38,5 +38,6 @@ public sealed partial class UiSystem
         }
         if (clipped) painter.PopClip();
         painter.End();
+        DrawFocusRing(renderer);
     }
 }

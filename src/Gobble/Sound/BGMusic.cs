@@ -11,6 +11,7 @@ public sealed class BGMusic : Component
 
     private readonly Dictionary<string, AudioSource> inGame = new(StringComparer.Ordinal);
     private readonly Stack<AudioSource> sources = new();
+    private readonly Dictionary<string, float> _volumes = new(StringComparer.Ordinal);
 
     /// <summary>Names now playing.</summary>
     public IReadOnlyCollection<string> Playing => inGame.Keys;
@@ -40,7 +41,8 @@ public sealed class BGMusic : Component
             return;
         }
         var source = sources.Count > 0 ? sources.Pop() : NewSource();
-        source.Volume = entry.Volume;
+        _volumes[key] = entry.Volume;
+        source.Volume = entry.Volume * SoundVolumes.Music;
         source.Clip = SoundPlayer.soundSystem?.PickClip(entry);
         source.Loop = true;
         source.Mute = IsMusicOff;
@@ -69,8 +71,12 @@ public sealed class BGMusic : Component
 
     private void UpdateMusic()
     {
-        foreach (var source in inGame.Values)
-            if (source.IsAlive()) source.Mute = IsMusicOff;
+        foreach (var (key, source) in inGame)
+        {
+            if (!source.IsAlive()) continue;
+            source.Mute = IsMusicOff;
+            source.Volume = _volumes.GetValueOrDefault(key, 1f) * SoundVolumes.Music;
+        }
     }
 
     private AudioSource NewSource()

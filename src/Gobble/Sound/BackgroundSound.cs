@@ -13,6 +13,8 @@ public sealed class BackgroundSound : Component
 
     public AudioSource? src;
 
+    private float _volume = 1f;
+
     protected override void OnCreated()
     {
         Instance = this;
@@ -31,7 +33,9 @@ public sealed class BackgroundSound : Component
 
     public void UpdateMusic()
     {
-        if (src.IsAlive()) src.Mute = SaveSystem.Load(SoundKeys.MusicState, 1) == 0;
+        if (!src.IsAlive()) return;
+        src.Mute = SaveSystem.Load(SoundKeys.MusicState, 1) == 0;
+        if (src.Clip is not null) src.Volume = _volume * SoundVolumes.Music;
     }
 
     public void SetBackground()
@@ -41,7 +45,8 @@ public sealed class BackgroundSound : Component
         var clip = system.PickClip(entry);
         if (clip is null) return;
         src.Clip = clip;
-        src.Volume = entry.Volume;
+        _volume = entry.Volume;
+        src.Volume = entry.Volume * SoundVolumes.Music;
         src.Play();
     }
 }

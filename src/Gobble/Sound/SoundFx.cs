@@ -14,6 +14,8 @@ public sealed class SoundFx : Component
 
     public AudioSource? audioSource;
 
+    private float _volume = 1f;
+
     protected override void OnCreated()
     {
         audioSource ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
@@ -25,14 +27,17 @@ public sealed class SoundFx : Component
 
     public void UpdateSound()
     {
-        if (audioSource.IsAlive()) audioSource.Mute = SaveSystem.Load(SoundKeys.SoundState, 1) == 0;
+        if (!audioSource.IsAlive()) return;
+        audioSource.Mute = SaveSystem.Load(SoundKeys.SoundState, 1) == 0;
+        audioSource.Volume = _volume * SoundVolumes.Effects;
     }
 
     public void Play(AudioClip? clip, float volume)
     {
         if (clip is null || !audioSource.IsAlive()) return;
         audioSource.Clip = clip;
-        audioSource.Volume = volume;
+        _volume = volume;
+        audioSource.Volume = volume * SoundVolumes.Effects;
         audioSource.Loop = false;
         audioSource.Play();
         CallLater(KillCallName, clip.Length + Tail, KillSoundFx);

@@ -9,7 +9,7 @@ namespace Gobble.UI;
 /// A screen that opens popups from the popup configuration, each over a fresh dimming background, and keeps
 /// both on stacks. A closing popup takes exactly its own entry and its own background off them.
 /// </summary>
-public class BaseScreen : Component
+public partial class BaseScreen : Component
 {
     public static event Action<Popup>? PopupOpened;
 
@@ -79,6 +79,8 @@ public class BaseScreen : Component
         if (onClose is not null) popup.Callbacks.Closed.Add(onClose);
         onOpened?.Invoke(popup);
         if (!skipBlackButton && background?.Button is { } button) button.OnClick.Add(popup.Close);
+        // What a tap on the dim does, the back key does too.
+        popup.ClosesOnBack = !skipBlackButton;
         CurrentPopupsP.Push(popup);
         PopupOpened?.Invoke(popup);
     }

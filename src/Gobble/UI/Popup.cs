@@ -1,4 +1,5 @@
 using Gobble.Engine;
+using Gobble.Engine.UI;
 using Gobble.Scripting;
 using Gobble.Sound;
 
@@ -24,6 +25,18 @@ public abstract class Popup : Component
 
     /// <summary>The dim created with this popup by its screen; it goes when this popup closes.</summary>
     [NotSerialized] public PopupBackground? Background { get; internal set; }
+
+    /// <summary>The widget the keyboard and a gamepad start on; the first one in the popup when unset.</summary>
+    [Serialized] private Selectable? _firstSelected;
+
+    public Selectable? FirstSelected
+    {
+        get => _firstSelected;
+        set => _firstSelected = value;
+    }
+
+    /// <summary>The back key (Esc, a gamepad's B) closes it, as a tap on its dim does; set by the screen that opened it.</summary>
+    [NotSerialized] public bool ClosesOnBack { get; internal set; }
 
     public RootProvider? Root
     {

@@ -6,7 +6,10 @@ using Gobble.Sound;
 
 namespace Gobble.UI;
 
-/// <summary>The settings popup: sound and music switches (stored, and followed by what already plays) and the build version.</summary>
+/// <summary>
+/// The settings popup: sound and music switches and volume sliders (stored, and followed by what already plays) and the
+/// build version. A switch turned off mutes whatever its slider says.
+/// </summary>
 public sealed class SettingsPopup : Popup
 {
     public const string BuildVersionPrefix = "Build version: ";
@@ -14,6 +17,8 @@ public sealed class SettingsPopup : Popup
 
     public Toggle? _soundToggle;
     public Toggle? _musicToggle;
+    public Slider? _soundSlider;
+    public Slider? _musicSlider;
     public Text? _scoreText;
     public Text? _buildVersionText;
     public Text? _bundleVersionText;
@@ -41,6 +46,21 @@ public sealed class SettingsPopup : Popup
         // Showing the stored state must not count as the player switching.
         if (_soundToggle.IsAlive()) _soundToggle.SetIsOnWithoutNotify(SaveSystem.Load(SoundKeys.SoundState, 1) == 1);
         if (_musicToggle.IsAlive()) _musicToggle.SetIsOnWithoutNotify(SaveSystem.Load(SoundKeys.MusicState, 1) == 1);
+        if (_soundSlider.IsAlive()) _soundSlider.SetValueWithoutNotify(SoundVolumes.Effects);
+        if (_musicSlider.IsAlive()) _musicSlider.SetValueWithoutNotify(SoundVolumes.Music);
+    }
+
+    /// <summary>Bound to the effects slider; the slider itself is read.</summary>
+    public void SetSoundVolume(float _) => StoreVolume(_soundSlider, SoundKeys.SoundVolume);
+
+    /// <summary>Bound to the music slider; the slider itself is read.</summary>
+    public void SetMusicVolume(float _) => StoreVolume(_musicSlider, SoundKeys.MusicVolume);
+
+    private static void StoreVolume(Slider? slider, string key)
+    {
+        if (!slider.IsAlive()) return;
+        SaveSystem.Save(key, Math.Clamp(slider.NormalizedValue, 0f, 1f));
+        SoundPlayer.InvokeEvents();
     }
 
     /// <summary>Bound to the sound toggle; the toggle itself is read, not the argument.</summary>

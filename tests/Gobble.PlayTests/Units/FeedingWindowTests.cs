@@ -81,8 +81,10 @@ public sealed class FeedingWindowTests : IDisposable
 
         var first = new CapturedImage(before);
         var last = new CapturedImage(after);
-        int blueBefore = first.Count(IsSkyBlue), goldBefore = first.Count(IsGold);
-        int blueAfter = last.Count(IsSkyBlue), goldAfter = last.Count(IsGold);
+        // The middle columns hold the player; the screen's side buttons may wear blue or gold themselves.
+        const int Left = 190, Right = 350;
+        int blueBefore = first.Count(Left, Right, IsSkyBlue), goldBefore = first.Count(Left, Right, IsGold);
+        int blueAfter = last.Count(Left, Right, IsSkyBlue), goldAfter = last.Count(Left, Right, IsGold);
         Assert.True(blueBefore > 500, $"the thin player's blue shirt shows before ({blueBefore} pixels)");
         Assert.True(goldAfter > 4 * blueBefore, $"the fat skin's gold shirt covers much more of the frame after ({goldAfter} against {blueBefore} blue before)");
         Assert.True(blueAfter < blueBefore / 4, $"the thin skin is gone ({blueAfter} blue pixels after)");

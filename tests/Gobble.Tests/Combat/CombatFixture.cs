@@ -25,6 +25,7 @@ internal sealed class CombatFixture : IDisposable
         P = new PlayerFixture();
         P.F.UseLevels(tutorials: 1, mains: 1);
         EnsureConfig(P.Ctx, nameof(AIConfig));
+        EnsureConfig(P.Ctx, nameof(Gobble.Visuals.Scenery.FakeShadowConfig));
         Scene = P.F.AddGameScene();
         Scene.Sound!.FxRequested += Sounds.Add;
         Config = AIConfig.Instance;

@@ -45,4 +45,60 @@ public sealed class ShippedSettingsTests : IDisposable
         Assert.False(effect.Mute);
         Assert.False(music.Mute);
     }
+
+    [Fact]
+    public void TheVolumeSliders_ScaleWhatPlays_AreStored_AndTheSwitchesStillMute()
+    {
+        var music = _s.Ctx.Assets.InstantiatePrefab("Prefabs/Sound/BackgroundSound").GetComponent<AudioSource>()!;
+        _s.Ctx.Assets.InstantiatePrefab("Prefabs/Sound/SoundSystem");
+        float musicFull = music.Volume;
+        SoundPlayer.PlaySoundFx("Win");
+        var effect = _s.Ctx.Scenes.FindFirst<SoundFx>()!.audioSource!;
+        float effectFull = effect.Volume;
+        Assert.True(musicFull > 0f && effectFull > 0f);
+
+        _s.Screen.Settings();
+        _s.Step();
+        _s.Seconds(0.5f);
+        var popup = (SettingsPopup)_s.Open[0];
+        var effects = popup._soundSlider!;
+        var musicSlider = popup._musicSlider!;
+        Assert.Equal((1f, 1f), (effects.Value, musicSlider.Value));
+
+        // A tap at a quarter of the effects slider, then the music slider walked down by keyboard.
+        var track = effects.GetComponent<UiRect>()!.ScreenRect;
+        _s.TapAt(new System.Numerics.Vector2(track.X + track.Width * 0.25f, track.Center.Y));
+        Assert.Equal(0.25f, effects.Value, 1);
+        _s.Ctx.Ui.Focus(musicSlider);
+        for (int i = 0; i < 5; i++)
+        {
+            _s.Ctx.Input.SetKey(Gobble.Engine.Input.Key.Left, true);
+            _s.Step();
+            _s.Ctx.Input.SetKey(Gobble.Engine.Input.Key.Left, false);
+            _s.Step();
+        }
+        Assert.Equal(0.5f, musicSlider.Value, 3);
+
+        Assert.Equal(effects.Value, _s.Ctx.Prefs.GetFloat(SoundKeys.SoundVolume), 3);
+        Assert.Equal(0.5f, _s.Ctx.Prefs.GetFloat(SoundKeys.MusicVolume), 3);
+        Assert.Equal(effectFull * effects.Value, effect.Volume, 3);
+        Assert.Equal(musicFull * 0.5f, music.Volume, 3);
+        SoundPlayer.PlaySoundFx("Win");
+        var next = _s.Ctx.Scenes.FindAll<SoundFx>().Last().audioSource!;
+        Assert.Equal(effectFull * effects.Value, next.Volume, 3);
+
+        // The switches keep their meaning: off mutes, whatever the slider says.
+        _s.Tap(popup._musicToggle!.GetComponent<Image>()!);
+        Assert.True(music.Mute);
+        Assert.Equal(0, _s.Ctx.Prefs.GetInt(SoundKeys.MusicState, 1));
+
+        popup.Close();
+        _s.Seconds(0.5f);
+        _s.Screen.Settings();
+        _s.Step();
+        _s.Seconds(0.5f);
+        var reopened = (SettingsPopup)_s.Open[0];
+        Assert.Equal(0.5f, reopened._musicSlider!.Value, 3);
+        Assert.Equal(effects.Value, reopened._soundSlider!.Value, 3);
+    }
 }

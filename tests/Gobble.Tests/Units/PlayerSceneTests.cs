@@ -133,7 +133,7 @@ public sealed class PlayerSceneTests : IDisposable
         switch (source)
         {
             case SteeringSource.Keys:
-                _ctx.Input.SetKey(Key.Up, held);
+                _game.Ctx.Input.SetKey(Key.Up, held);
                 break;
             case SteeringSource.Gamepad:
                 pad.SetLeftStick(held ? new Vector2(0f, 1f) : Vector2.Zero);
@@ -141,12 +141,12 @@ public sealed class PlayerSceneTests : IDisposable
             case SteeringSource.Stick:
                 // Pressed on the stick's area, then pushed up and kept there.
                 var at = new Vector2(270, 420);
-                if (held && !_ctx.Input.Pointers.Any(p => p.IsDown))
+                if (held && !_game.Ctx.Input.Pointers.Any(p => p.IsDown))
                 {
-                    _ctx.Input.SetPointer(0, at, true);
-                    _ctx.Step(1f / 60f);
+                    _game.Ctx.Input.SetPointer(0, at, true);
+                    _game.Ctx.Step(1f / 60f);
                 }
-                _ctx.Input.SetPointer(0, at + new Vector2(0, 120), held);
+                _game.Ctx.Input.SetPointer(0, at + new Vector2(0, 120), held);
                 break;
         }
     }
@@ -157,33 +157,34 @@ public sealed class PlayerSceneTests : IDisposable
     [InlineData(SteeringSource.Gamepad)]
     public void WhilePaused_NoSteeringReachesThePlayer_AndHeldInputSteersOnlyAfterResuming(SteeringSource source)
     {
-        var pad = new FakeGamepad(_ctx.Input);
-        _ctx.Scenes.FindAll<Gobble.Engine.UI.Button>().Single(b => b.Name == "PlayButton").Click();
-        _ctx.StepFrames(10, 1f / 60f);
+        var pad = new FakeGamepad(_game.Ctx.Input);
+        _game.Ctx.Scenes.FindAll<Gobble.Engine.UI.Button>().Single(b => b.Name == "PlayButton").Click();
+        _game.Ctx.StepFrames(10, 1f / 60f);
         var states = GameLogic.Instance!.States!;
         Assert.True(states.IsStarted);
 
         // Steering as the pause comes, and held through it.
         HoldSteering(source, pad, held: true);
-        _ctx.StepFrames(5, 1f / 60f);
+        _game.Ctx.StepFrames(5, 1f / 60f);
         EventManager.Invoke(MainEnumEvent.Pause);
-        _ctx.StepFrames(2, 1f / 60f);
+        _game.Ctx.StepFrames(2, 1f / 60f);
         Assert.True(states.IsPaused);
         var paused = Player.Transform.Position;
         for (int frame = 0; frame < 120; frame++)
         {
             HoldSteering(source, pad, held: true);
-            _ctx.Step(1f / 60f);
+            _game.Ctx.Step(1f / 60f);
         }
         Assert.True(Vector3.Distance(paused, Player.Transform.Position) < 0.01f, $"{source}: the player walked from {paused} to {Player.Transform.Position} while paused");
         Assert.False(Movement.IsMoving);
 
-        EventManager.Invoke(MainEnumEvent.Pause);
+        // Resumed as a player does, from the pause popup.
+        Assert.IsType<Gobble.UI.PausePopup>(Gobble.UI.GameScreen.Instance!.TopPopup).Resume();
         var resumed = Player.Transform.Position;
         for (int frame = 0; frame < 30; frame++)
         {
             HoldSteering(source, pad, held: true);
-            _ctx.Step(1f / 60f);
+            _game.Ctx.Step(1f / 60f);
         }
         Assert.False(states.IsPaused);
         float walked = Player.Transform.Position.Z - resumed.Z;

@@ -78,7 +78,8 @@ public sealed class AIFollowPlayer : Component
 
     protected override void OnFixedStep()
     {
-        if (!_rb.IsAlive()) return;
+        // A body frozen in place (a dead enemy's) is not walked: its limbs would be dragged along the floor.
+        if (!_rb.IsAlive() || (_rb.Constraints & RigidbodyConstraints.FreezePosition) == RigidbodyConstraints.FreezePosition) return;
         var target = GetTarget();
         if (target is not null)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gobble.Engine.Input;
 
-namespace Gobble.Engine.Tests.Input;
+namespace Gobble.Engine.Tests.Devices;
 
 /// <summary>A press that begins and ends between two frames (a touchpad tap, an automated click) must not be lost.</summary>
 public sealed class QuickPressTests

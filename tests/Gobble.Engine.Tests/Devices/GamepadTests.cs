@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gobble.Engine.Input;
 
-namespace Gobble.Engine.Tests.Input;
+namespace Gobble.Engine.Tests.Devices;
 
 public sealed class GamepadTests
 {

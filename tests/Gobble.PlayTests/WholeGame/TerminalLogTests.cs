@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Gobble.App;
+using Gobble.Tests.Shared;
+
+namespace Gobble.PlayTests.WholeGame;
+
+/// <summary>The game as started from the command line: what the terminal shows of the log.</summary>
+public sealed class TerminalLogTests : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("gobble-terminal").FullName;
+
+    public TerminalLogTests() => ProcessState.Reset();
+
+    public void Dispose()
+    {
+        ProcessState.Reset();
+        Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private string[] Run(params string[] extra)
+    {
+        var error = new StringWriter();
+        string[] args = ["--headless", "--frames", "600", "--autoplay", "--seed", "1", "--data-dir", _dataDir, .. extra];
+        Assert.Equal(Launcher.ExitOk, Launcher.Run(args, TextWriter.Null, error));
+        return error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void TheTerminal_ShowsWarningsAndErrorsOnly_AndEveryLineWithVerbose()
+    {
+        var quiet = Run();
+        Assert.DoesNotContain(quiet, line => line.Contains("[info]", StringComparison.Ordinal));
+
+        ProcessState.Reset();
+        var verbose = Run("--verbose");
+        // The bot eats within ten seconds of play; each meal logs its fat percents.
+        Assert.Contains(verbose, line => line.Contains("[info] fat percents", StringComparison.Ordinal));
+        Assert.Contains(verbose, line => line.Contains("[info] percents returned to", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void InAWindow_TheTerminalGetsNoSoundProbeNoise_AtMostOneLineThatTheGameRunsSilent()
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "Gobble.App.dll");
+        string stderr = "", stdout = "";
+        int exit = -1;
+        ExclusiveWindow.Hold(() =>
+        {
+            var start = new ProcessStartInfo("dotnet", [app, "--frames", "3", "--data-dir", _dataDir])
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            using var process = Process.Start(start)!;
+            var errors = process.StandardError.ReadToEndAsync();
+            stdout = process.StandardOutput.ReadToEnd();
+            Assert.True(process.WaitForExit(60_000), "the game did not quit after three frames");
+            stderr = errors.GetAwaiter().GetResult();
+            exit = process.ExitCode;
+        });
+
+        Assert.Equal(Launcher.ExitOk, exit);
+        var lines = (stdout + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.DoesNotContain(lines, line => line.Contains("ALSA", StringComparison.Ordinal) || line.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, line => line.Contains("[info]", StringComparison.Ordinal));
+        Assert.True(lines.Count(line => line.Contains("runs silent", StringComparison.Ordinal)) <= 1, string.Join("\n", lines));
+    }
+}
