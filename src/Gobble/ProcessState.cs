@@ -37,5 +37,6 @@ public static class ProcessState
         Device.Vibration.ResetProcessState();
         Units.Emoji.EmojyLogic.ResetProcessState();
         Visuals.Scenery.LevelFadeableProvider.ResetProcessState();
+        Combat.Trajectory.PhysicCalculatedBody.ResetProcessState();
     }
 }
