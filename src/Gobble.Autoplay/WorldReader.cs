@@ -21,7 +21,13 @@ public sealed class WorldReader
     private readonly HashSet<Food> _seenFood = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<GameObject> _seenUnits = new(ReferenceEqualityComparer.Instance);
 
-    public WorldReader(EngineContext ctx) => _ctx = ctx;
+    private readonly ObstacleReader _obstacles;
+
+    public WorldReader(EngineContext ctx)
+    {
+        _ctx = ctx;
+        _obstacles = new ObstacleReader(ctx);
+    }
 
     public void Read(BotWorld world)
     {
@@ -35,6 +41,7 @@ public sealed class WorldReader
         ReadFood(world);
         ReadUnits(world, player);
         CombatSense.ReadHazards(_ctx, world.Hazards);
+        _obstacles.Read(world);
         ReadFinish(world);
     }
 

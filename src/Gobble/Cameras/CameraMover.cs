@@ -29,6 +29,13 @@ public sealed class CameraMover : Component
         return tween;
     }
 
+    /// <summary>Puts the camera at <paramref name="target"/> (through the available directions) at once, dropping any move in flight.</summary>
+    public void Place(Vector3 target)
+    {
+        Ctx.Tweens.Kill(Transform);
+        Transform.Position = GetTargetPosition(target);
+    }
+
     public Vector3 GetTargetPosition(Vector3 movement) => movement * _availableDirections;
 
     /// <summary>

@@ -162,4 +162,45 @@ public sealed class CameraFollowTests : IDisposable
         Assert.Equal(["win", "win"], popups);
         Assert.Contains(_f.F.Log.Entries, e => e.Message.Contains("no CameraManager"));
     }
+
+    [Fact]
+    public void AnnouncedPlayer_IsFollowed_FromTheFirstFraming_AtOnce()
+    {
+        var play = State(0.1f, Offset, fov: 46f, transition: 0.8f);
+        var win = State(0.06f, new Vector3(0, 6, -4), fov: 30f, transition: 1.6f);
+        var rig = Build(_f, play, win);
+        var p = _f.BuildPlayer(position: new Vector3(2, 0, 30));
+        var other = _f.F.Build("Other", go => go.Transform.Position = new Vector3(-5, 0, 0)).Transform;
+        rig.Manager.SetTarget(other);
+        _f.Frames(3, 0.02f);
+        // Won: the camera blends into its win framing.
+        rig.Switcher.SetNextState();
+        _f.Frames(20, 0.02f);
+        Assert.Same(win, rig.Switcher.State);
+
+        EventManager.Invoke<Gobble.Units.Player?>(GenerateEnumEM.SetPlayer, p.Player);
+        Assert.Same(p.Transform, rig.Manager._targetTransform);
+        Assert.Same(play, rig.Switcher.State);
+        Assert.Equal(Offset, rig.Switcher.SmoothedOffset);
+        Assert.Equal(0.1f, rig.Switcher.SmoothSpeed);
+        Assert.Equal(46f, rig.Camera.FieldOfView);
+        Assert.Equal(p.Transform.Position + Offset, rig.Transform.Position);
+        // No blend or move left running takes it elsewhere.
+        _f.Frames(60, 0.02f);
+        Assert.True(Vector3.Distance(p.Transform.Position + Offset, rig.Transform.Position) < 1e-3f, $"camera at {rig.Transform.Position}");
+        Assert.Equal(46f, rig.Camera.FieldOfView, 3);
+    }
+
+    [Fact]
+    public void NoPlayerAnnounced_LeavesTheCameraAsItIs()
+    {
+        var rig = Build(_f, State(0.1f, Offset, transition: 0f), State(0.1f, Vector3.Zero, transition: 0f));
+        var other = _f.F.Build("Other", _ => { }).Transform;
+        rig.Manager.SetTarget(other);
+        _f.Frame();
+        rig.Switcher.SetNextState();
+        EventManager.Invoke<Gobble.Units.Player?>(GenerateEnumEM.SetPlayer, null);
+        Assert.Same(other, rig.Manager._targetTransform);
+        Assert.Same(rig.Switcher.States[1], rig.Switcher.State);
+    }
 }
