@@ -3,7 +3,11 @@ using Gobble.Engine;
 
 namespace Gobble.Bench;
 
-/// <summary>A steady headless frame of a scene with 2,000 renderers, particles, a line, a label and a blend-shape body: allocates nothing.</summary>
+/// <summary>
+/// A steady headless frame of a scene with 2,000 renderers, particles, a line, a label and a blend-shape body.
+/// Headless nothing is drawn, so this measures only what the frame does around the renderers and that it allocates
+/// nothing; drawing them is measured in a window by <see cref="RenderBenchmarks"/>.
+/// </summary>
 [MemoryDiagnoser]
 public class RenderStepBenchmarks
 {

@@ -21,8 +21,17 @@ public sealed record AppArguments
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>Random input events to send headless (--monkey N), or null for a normal run.</summary>
+    public int? Monkey { get; init; }
+
+    /// <summary>The assets folder; null is "assets" next to the executable. Not a command-line option: tools and tests set it.</summary>
+    public string? AssetsRoot { get; init; }
+
     /// <summary>The terminal shows information lines too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>With a window: every frame advances the game by 1/60 s whatever the real time (steady screenshots).</summary>
+    public bool FixedStep { get; init; }
 
     /// <summary>Console commands to run once the game scene is up, in order (--command, repeatable).</summary>
     public IReadOnlyList<string> Commands { get; init; } = [];
@@ -42,8 +51,13 @@ public sealed record AppArguments
           --autoplay           let the bot play
           --verbose            print information lines too (default: warnings and errors;
                                a run with --command prints them all)
+          --fixed-step         with a window: every frame is 1/60 s of game time, however
+                               long it takes to draw, so --frames N lands on the same moment
           --command TEXT       run a console command once the game scene is up; repeat
                                for more, run in order; output and errors go to the log
+          --monkey N           headless: send N random input events (taps, drags, the stick,
+                               keys, gamepad) across every screen, restarting the game when
+                               it quits; prints screens visited, errors and memory (--seed)
           --help               show this text
 
         Player data lives in --data-dir, else $GOBBLE_DATA_DIR, else the per-user
@@ -60,6 +74,7 @@ public sealed record AppArguments
         ScreenshotPath = ScreenshotPath,
         RememberWindow = true,
         RestoreWindow = !WindowShapeGiven,
+        FixedStep = FixedStep,
     };
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message naming the bad one.</summary>
@@ -82,11 +97,18 @@ public sealed record AppArguments
                     throw new ArgumentException($"{arg} takes a whole number of at least {min}, not '{text}'.");
                 return n;
             }
+            string Folder()
+            {
+                string text = Value();
+                if (string.IsNullOrWhiteSpace(text)) throw new ArgumentException($"{arg} needs a folder, not an empty text.");
+                if (File.Exists(text)) throw new ArgumentException($"{arg} '{text}' is a file, not a folder.");
+                return text;
+            }
             result = arg switch
             {
                 "--headless" => result with { Headless = true },
                 "--frames" => result with { Frames = Int(0) },
-                "--data-dir" => result with { DataDir = Value() },
+                "--data-dir" => result with { DataDir = Folder() },
                 "--seed" => result with { Seed = Int(int.MinValue) },
                 "--scene" => result with { Scene = Value() },
                 "--width" => result with { Width = Int(64), WindowShapeGiven = true },
@@ -95,13 +117,17 @@ public sealed record AppArguments
                 "--screenshot" => result with { ScreenshotPath = Value() },
                 "--autoplay" => result with { Autoplay = true },
                 "--verbose" => result with { Verbose = true },
+                "--fixed-step" => result with { FixedStep = true },
                 "--command" => result with { Commands = [.. result.Commands, Value()] },
+                "--monkey" => result with { Monkey = Int(1), Headless = true },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new ArgumentException($"Unknown argument '{arg}'. Try --help."),
             };
         }
         if (result.Headless && result.ScreenshotPath is not null)
-            throw new ArgumentException("--screenshot needs a window; leave out --headless.");
+            throw new ArgumentException(result.Monkey is null ? "--screenshot needs a window; leave out --headless." : "--monkey runs headless; leave out --screenshot.");
+        if (result.Monkey is not null && (result.Frames is not null || result.Autoplay))
+            throw new ArgumentException("--monkey decides its own frames and plays alone; leave out --frames and --autoplay.");
         return result;
     }
 }

@@ -1,4 +1,5 @@
 using Gobble.Engine;
+using Gobble.Engine.Assets;
 using Gobble.Engine.Hosting;
 
 namespace Gobble.App;
@@ -32,19 +33,53 @@ public static class Launcher
             output.WriteLine(AppArguments.Usage);
             return ExitOk;
         }
+        if (arguments.Monkey is { } events) return Monkey.MonkeyRun.Run(arguments, events, output, error);
+        return Run(arguments, error);
+    }
+
+    /// <summary>Runs the game with arguments already parsed; the log and every message go to <paramref name="error"/>.</summary>
+    public static int Run(AppArguments arguments, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(arguments);
+        ArgumentNullException.ThrowIfNull(error);
         try
         {
             using var ctx = CreateEngine(arguments, error);
             Gobble.GameKinds.Register();
+            if (RefuseStart(ctx, arguments) is { } refusal)
+            {
+                error.WriteLine(refusal);
+                return ExitBadArguments;
+            }
             // Before the first scene, so the bot sees every load from the start.
             if (arguments.Autoplay) Gobble.Autoplay.AutoplayBot.Install(ctx);
             InstallStartupCommands(ctx, arguments);
+            if (!arguments.Headless)
+            {
+                Gobble.UI.DataErrorScreen.Install(ctx);
+                Gobble.UI.SaveWarningToast.Install(ctx);
+            }
+            // Edited configurations and levels are read again while a developer plays in a window.
+            if (Gobble.DevTools.ConsoleConfig.IsDevelopmentBuild && !arguments.Headless) Gobble.DevTools.HotReload.Install(ctx);
             LoadFirstScene(ctx, arguments);
             var host = arguments.ToHostOptions();
-            if (host.Headless) HeadlessHost.Run(ctx, host);
-            else WindowHost.Run(ctx, host);
+            if (ctx.DataFault is null || !host.Headless)
+            {
+                if (host.Headless) HeadlessHost.Run(ctx, host);
+                else WindowHost.Run(ctx, host);
+            }
             ctx.Shutdown();
+            if (ctx.DataFault is { } fault)
+            {
+                error.WriteLine(StoppedBy(fault));
+                return ExitError;
+            }
             return ExitOk;
+        }
+        catch (Exception e) when (EngineContext.FindDataFault(e) is { } fault)
+        {
+            error.WriteLine(StoppedBy(fault));
+            return ExitError;
         }
         catch (Exception e)
         {
@@ -52,6 +87,23 @@ public static class Launcher
             error.WriteLine(e.ToString());
             return ExitError;
         }
+    }
+
+    /// <summary>The one line a run stopped by a broken data file ends with.</summary>
+    public static string StoppedBy(AssetLoadException fault) => $"Gobble stopped: a data file is broken: {fault.Message}";
+
+    /// <summary>Why the game must not start with these arguments (a line for the user), or null.</summary>
+    private static string? RefuseStart(EngineContext ctx, AppArguments arguments)
+    {
+        if (arguments.Scene is { } scene && scene != Demo.BackendDemo.SceneName && !ctx.Assets.SceneNames().Contains(scene, StringComparer.Ordinal))
+        {
+            var names = ctx.Assets.SceneNames();
+            return $"--scene '{scene}' is not a scene; the scenes are: {(names.Count == 0 ? "none" : string.Join(", ", names))}.";
+        }
+        // Headless runs are scripts: one that cannot save must not look as if it had.
+        if (arguments.Headless && ctx.Prefs.InUseElsewhere)
+            return $"Gobble: {ctx.Prefs.NotSavingReason}; quit the other game or give another --data-dir.";
+        return null;
     }
 
     // Commands wait for the game scene, or for the scene --scene names when that is not the loader.
@@ -70,14 +122,23 @@ public static class Launcher
             Demo.BackendDemo.Build(ctx);
             return;
         }
-        ctx.Scenes.LoadScene(arguments.Scene ?? DefaultScene);
+        try
+        {
+            ctx.Scenes.LoadScene(arguments.Scene ?? DefaultScene);
+        }
+        catch (AssetLoadException e)
+        {
+            // In a window the error screen shows it; headless, the run ends with it.
+            ctx.Log.Error($"Loading the first scene failed: {e.Message}");
+            ctx.ReportDataFault(e);
+        }
     }
 
     public static EngineContext CreateEngine(AppArguments arguments, TextWriter log)
     {
         var ctx = new EngineContext(new EngineOptions
         {
-            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
+            AssetsRoot = arguments.AssetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
             DataDir = arguments.DataDir,
             Seed = arguments.Seed,
             Headless = arguments.Headless,

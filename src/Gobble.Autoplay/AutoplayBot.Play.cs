@@ -12,6 +12,7 @@ public sealed partial class AutoplayBot
     private bool _headingForFinish;
     private BotGoal _lastGoal;
     private readonly PathGuard _path = new();
+    private int _platesAtBake;
     private NavPlanner? _paths;
 
     /// <summary>The player's stick maps its x to world x and its y to world z.</summary>
@@ -60,13 +61,16 @@ public sealed partial class AutoplayBot
             _headingForFinish = true;
             Ctx.Log.Info("Autoplay: out of time for eating; heading for the finish.");
         }
+        // A pressed plate may have opened the way on: the walkable surface is baked again.
+        if (LevelGadgets.PressedPlates(Ctx) != _platesAtBake) BakePaths();
         Paths.SetTime(now);
         var decision = Steering.Decide(_world, Settings, target => Progress.IsGivenUp(target, now), _headingForFinish, Paths);
+        decision = PlateInstead(decision);
         if (decision.Goal != _lastGoal && decision.Goal is BotGoal.Finish or BotGoal.Wander)
             Ctx.Log.Info(decision.Goal == BotGoal.Finish ? "Autoplay: nothing left to eat; heading for the finish." : "Autoplay: nothing to eat and no finish in sight; walking on.");
         _lastGoal = decision.Goal;
         var direction = Progress.Update(now, _world.Player, decision);
-        direction = Steering.KeepOff(_world, Settings, GuardPath(direction));
+        direction = Steering.KeepOff(_world, Settings, GuardHazards(GuardPath(direction)));
         LastDecision = decision with { Direction = direction };
         Stick.Steer(ToStick(direction));
     }
@@ -78,7 +82,8 @@ public sealed partial class AutoplayBot
     {
         try
         {
-            Paths.Bake();
+            LevelGadgets.WithHazardsBlocked(Ctx, GameObject, Paths.Bake);
+            _platesAtBake = LevelGadgets.PressedPlates(Ctx);
         }
         catch (InvalidOperationException e)
         {

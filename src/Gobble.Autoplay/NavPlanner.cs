@@ -6,8 +6,9 @@ namespace Gobble.Autoplay;
 
 /// <summary>
 /// Walking distances and ways round walls from a walkable surface the bot bakes from the level's static colliders
-/// once per level. The surface joins the engine's navigation only for the bot's own queries, so the game's agents
-/// never see it. Paths are kept for a moment per target, since targets are weighed every frame.
+/// once per level. The surface stays out of the engine's navigation and is asked directly, so the game's agents
+/// never see it and the level's own surfaces (enemy yards) never answer for it. Paths are kept for a moment per
+/// target, since targets are weighed every frame.
 /// </summary>
 public sealed class NavPlanner : IPathPlanner, IDisposable
 {
@@ -78,17 +79,7 @@ public sealed class NavPlanner : IPathPlanner, IDisposable
     private void Query(Vector2 from, Vector2 to, Plan plan)
     {
         float height = PlayerHeight();
-        bool found;
-        // The surface is in the engine's navigation only while the bot asks.
-        _surface.Enabled = true;
-        try
-        {
-            found = NavMesh.CalculatePath(new Vector3(from.X, height, from.Y), new Vector3(to.X, height, to.Y), _path);
-        }
-        finally
-        {
-            _surface.Enabled = false;
-        }
+        bool found = _surface.CalculatePath(new Vector3(from.X, height, from.Y), new Vector3(to.X, height, to.Y), _path);
         if (!found || _path.Corners.Count == 0)
         {
             // Off the surface (in the air, or a start it cannot snap): walk straight.

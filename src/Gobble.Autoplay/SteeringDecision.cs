@@ -11,6 +11,8 @@ public enum BotGoal
     Finish,
     /// <summary>Nothing left to eat and no finish in sight: keep walking forwards.</summary>
     Wander,
+    /// <summary>The finish is shut off: press the plate that opens the way.</summary>
+    Plate,
 }
 
 /// <summary>One frame's steering: a ground direction (world x, z; unit length or zero) and the target behind it.</summary>

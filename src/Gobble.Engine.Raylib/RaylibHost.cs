@@ -30,7 +30,7 @@ public static class RaylibHost
             bool last = options.Frames is { } n && frame == n - 1;
             if (last && options.ScreenshotPath is { } path) ctx.ScreenCapture.Capture(path);
             session.Frame(dt);
-            if (session.LastFrameTime > 0f) dt = session.LastFrameTime;
+            if (!options.FixedStep && session.LastFrameTime > 0f) dt = session.LastFrameTime;
             frame++;
         }
         session.RememberWindow();

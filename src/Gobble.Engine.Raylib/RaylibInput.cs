@@ -105,6 +105,7 @@ internal sealed class RaylibInput
                 input.SetGamepadConnected(slot, available, available ? GetGamepadName_(slot) : null);
             }
             if (!available) continue;
+            if (input.TakeRumble(slot) is { } rumble) SetGamepadVibration(slot, rumble.Low, rumble.High, rumble.Seconds);
             foreach (var (engine, raylib) in PadButtons) input.SetGamepadButton(slot, engine, IsGamepadButtonDown(slot, raylib));
             // raylib's sticks point y down and its triggers rest at -1.
             input.SetGamepadAxis(slot, EngineAxis.LeftX, GetGamepadAxisMovement(slot, RlAxis.LeftX));

@@ -57,14 +57,18 @@ internal sealed class RaylibSession : IDisposable
         if (DisplayHold.Hold() is { } refused) throw new InvalidOperationException($"Cannot open a window: {refused}.");
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No vsync: a swap that waits for the display would swallow the poll interval; the session paces frames itself.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        // Opened small and hidden first: a size beyond the display kills the process inside the window system,
+        // and the monitor's size is only known once a window exists.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         var remembered = options.RestoreWindow ? WindowMemory.Read(ctx) : null;
         int width = remembered?.Width ?? options.Width, height = remembered?.Height ?? options.Height;
-        InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), options.Title);
+        InitWindow(MinWidth, MinHeight, options.Title);
         if (!IsWindowReady())
             throw new InvalidOperationException("Could not open a window (no display or no OpenGL 3.3); run with --headless instead.");
         try
         {
+            FitToMonitor(ctx, width, height);
+            ClearWindowState(ConfigFlags.HiddenWindow);
             MouseClickHook.Install();
             SetWindowMinSize(MinWidth, MinHeight);
             SetExitKey(KeyboardKey.Null);
@@ -87,6 +91,19 @@ internal sealed class RaylibSession : IDisposable
             CloseWindow();
             throw;
         }
+    }
+
+    private static void FitToMonitor(EngineContext ctx, int width, int height)
+    {
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Clamp(width, height, mw, mh, MinWidth, MinHeight);
+        if (w != width || h != height)
+            ctx.Log.Info($"A {width}x{height} window does not fit the {mw}x{mh} display; opening {w}x{h}.");
+        SetWindowSize(w, h);
+        if (mw <= 0 || mh <= 0) return;
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
     /// <summary>True when the window's close button was pressed.</summary>

@@ -30,6 +30,7 @@ public sealed partial class EngineContext : IDisposable
         Scenes = new SceneManager(this);
         Cloner = new Cloner(this);
         s_current = this;
+        InitializeFaults();
         InitializeStorage();
         InitializeAssets();
     }
@@ -167,7 +168,9 @@ public sealed partial class EngineContext : IDisposable
         }
     }
 
-    // Services in their own partial files: the key-value store and the asset database.
+    // Services in their own partial files: data faults, the key-value store and the asset database.
+    partial void InitializeFaults();
+
     partial void InitializeStorage();
 
     partial void ShutdownStorage();

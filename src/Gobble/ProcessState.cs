@@ -12,7 +12,7 @@ using Gobble.Units.Input;
 namespace Gobble;
 
 /// <summary>
-/// The game's process-wide state (the bus tables, the level manager's statics, the tracker, team registries, input
+/// The game's process-wide state (the bus tables, the level manager's statics, the tracker, team registries and the living enemies, input
 /// hooks, the current popup background, pools, configuration singletons, the sound hooks) dropped in one place.
 /// The engine calls it when its current context shuts down, so a restarted engine or the next test starts from none;
 /// a state that outlives its context belongs here.
@@ -26,6 +26,7 @@ public static class ProcessState
         VariableTracker.ResetForTests();
         GameInputs.ResetForTests();
         Damageable.ResetRegistryForTests();
+        Combat.Enemies.Enemy.ResetForTests();
         BaseScreen.ResetProcessState();
         SoundPlayer.ResetProcessState();
         PoolHandler.Clear();
@@ -34,5 +35,8 @@ public static class ProcessState
         EventManager.ClearAllChannels();
         DevTools.DeveloperTools.ResetProcessState();
         Device.Vibration.ResetProcessState();
+        Units.Emoji.EmojyLogic.ResetProcessState();
+        Units.Emoji.EmojyLogic.ResetProcessState();
+        Visuals.Scenery.LevelFadeableProvider.ResetProcessState();
     }
 }

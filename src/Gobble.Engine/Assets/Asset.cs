@@ -14,6 +14,13 @@ public abstract class Asset
     [NotSerialized]
     public string ResourcePath { get; internal set; } = "";
 
+    /// <summary>The file the asset was read from, relative to the assets folder; for an asset made in code, its kind.</summary>
+    [NotSerialized]
+    public string FileName => ResourcePath.Length > 0 ? "Resources/" + ResourcePath + ".json" : $"{GetType().Name} (made in code)";
+
+    /// <summary>A fault in this asset's data at <paramref name="jsonPath"/> of its file, for code that finds the data unusable.</summary>
+    public AssetLoadException DataError(string jsonPath, string problem) => new(FileName, jsonPath, problem);
+
     /// <summary>Runs once after every field of the file has been set (and before anything else sees the asset).</summary>
     protected internal virtual void OnLoaded() { }
 

@@ -41,6 +41,27 @@ public sealed class Prefab
         }
     }
 
+    /// <summary>True once the template has been built.</summary>
+    internal bool IsBuilt => _template is not null;
+
+    /// <summary>Builds the template again from the file; on failure the old one stays.</summary>
+    internal void Rebuild()
+    {
+        var old = _template;
+        var oldIds = _ids;
+        _template = null;
+        try
+        {
+            Build();
+        }
+        catch
+        {
+            _template = old;
+            _ids = oldIds;
+            throw;
+        }
+    }
+
     /// <summary>Ids of the template's objects, nested instances' objects as "instanceId.innerId".</summary>
     internal IReadOnlyDictionary<string, GameObject> Ids
     {

@@ -26,6 +26,9 @@ public sealed class Log
 
     public int ErrorCount { get; private set; }
 
+    /// <summary>Raised after an error that carries an exception has been written (a hook, a routine, a load failed).</summary>
+    public event Action<Exception>? ExceptionLogged;
+
     public int WarningCount { get; private set; }
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
@@ -46,6 +49,14 @@ public sealed class Log
         foreach (var sink in _sinks) sink.Write(entry);
     }
 
+    /// <summary>Writes "<paramref name="what"/>: the exception" as an error, and tells who listens for failures.</summary>
+    public void Exception(string what, Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        Error($"{what}: {e}");
+        ExceptionLogged?.Invoke(e);
+    }
+
     internal void HookFailed(Component? c, string hook, Exception e)
-        => Error($"{c?.ToString() ?? "component"}: {hook} hook failed: {e}");
+        => Exception($"{c?.ToString() ?? "component"}: {hook} hook failed", e);
 }

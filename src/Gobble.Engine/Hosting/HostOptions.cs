@@ -25,5 +25,8 @@ public sealed record HostOptions
     /// <summary>With a window: open it as the store remembers it (when it does) instead of at <see cref="Width"/> x <see cref="Height"/>.</summary>
     public bool RestoreWindow { get; init; }
 
+    /// <summary>With a window: step every frame by 1 / <see cref="TargetFps"/> instead of the real frame time.</summary>
+    public bool FixedStep { get; init; }
+
     public string Title { get; init; } = "Gobble";
 }

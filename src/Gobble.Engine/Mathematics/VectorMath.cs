@@ -202,5 +202,27 @@ public static class VectorMath
 
     public static Vector3 Rotate(this Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 
+    /// <summary>
+    /// Spherical interpolation of two vectors: the direction turns by the share <paramref name="t"/> (clamped to 0..1)
+    /// of the angle between them and the length goes linearly. A zero vector, or two opposite ones, blend linearly.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        var da = a / la;
+        var db = b / lb;
+        float dot = Math.Clamp(Vector3.Dot(da, db), -1f, 1f);
+        if (dot > 0.9995f || dot < -0.9995f) return Vector3.Lerp(a, b, t);
+        float angle = MathF.Acos(dot);
+        float s = MathF.Sin(angle);
+        var dir = da * (MathF.Sin((1f - t) * angle) / s) + db * (MathF.Sin(t * angle) / s);
+        return dir * (la + (lb - la) * t);
+    }
+
+    /// <summary>Quaternion spherical interpolation with <paramref name="t"/> clamped to 0..1.</summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f));
+
     public static bool Approximately(float a, float b) => MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
 }

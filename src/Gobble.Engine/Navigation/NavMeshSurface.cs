@@ -78,6 +78,20 @@ public sealed class NavMeshSurface : Component
         Version++;
     }
 
+    /// <summary>
+    /// Corners from <paramref name="from"/> to <paramref name="to"/> over this surface alone, whatever other surfaces
+    /// cover the points and whether or not this one is enabled; false when none could start (not baked, or the start
+    /// is off it).
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        path.Clear();
+        if (_data is null) return false;
+        path.Status = _data.FindPath(from, to, NavMeshWorld.Of(Ctx).SnapDistance, path.CornerList);
+        return path.Status != NavMeshPathStatus.Invalid;
+    }
+
     private void Validate()
     {
         void Check(float v, string field, bool allowZero = false)

@@ -44,6 +44,12 @@ internal sealed class BodyEntry
     public Vector3? MoveTarget;
     public Quaternion? RotateTarget;
     public bool Moved;
+
+    /// <summary>Last step (or sync pass) that took this body into its set, so no set holds it twice.</summary>
+    public int Stamp = int.MinValue;
+
+    /// <summary>Code changed it since the last step (forces, velocities, targets, settings): the next step looks at it awake or not.</summary>
+    public bool Touched;
     public float DampingDt = -1f;
     public float DampingDrag = -1f;
     public float DampingAngularDrag = -1f;

@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
         if (ce.Shapes.Count > 0) be.J.AddShapes(ce.Shapes, MassInertiaUpdateMode.Preserve);
         RegisterShapes(ce);
         ApplyMaterial(be);
-        ce.Moved = true;
+        MarkStaticMoved(ce);
     }
 
     /// <summary>Rebuilds all shapes of a body around its centre of mass and sets its mass and inertia.</summary>
@@ -167,12 +167,14 @@ public sealed partial class PhysicsWorld
     {
         if (be.Owner!.IsKinematic) return;
         be.J.Velocity = v.ToJ();
+        Touch(be);
     }
 
     internal void SetAngularVelocity(BodyEntry be, Vector3 w)
     {
         if (be.Owner!.IsKinematic) return;
         be.J.AngularVelocity = w.ToJ();
+        Touch(be);
     }
 
     internal Vector3 GetPosition(BodyEntry be)
@@ -187,7 +189,11 @@ public sealed partial class PhysicsWorld
 
     internal bool IsSleeping(BodyEntry be) => !be.J.IsActive;
 
-    internal void SetSleeping(BodyEntry be, bool sleeping) => be.J.SetActivationState(!sleeping);
+    internal void SetSleeping(BodyEntry be, bool sleeping)
+    {
+        be.J.SetActivationState(!sleeping);
+        Touch(be);
+    }
 
     /// <summary>Puts the body where its transform is now.</summary>
     internal void Teleport(BodyEntry be)
@@ -202,11 +208,13 @@ public sealed partial class PhysicsWorld
         be.Version = t.Version;
         be.MoveTarget = null;
         be.RotateTarget = null;
+        Touch(be);
     }
 
     internal void AddForce(BodyEntry be, Vector3 force, ForceMode mode)
     {
         if (!be.IsDynamic) return;
+        Touch(be);
         float mass = be.Owner!.Mass;
         switch (mode)
         {
@@ -221,6 +229,7 @@ public sealed partial class PhysicsWorld
     internal void AddTorque(BodyEntry be, Vector3 torque, ForceMode mode)
     {
         if (!be.IsDynamic) return;
+        Touch(be);
         switch (mode)
         {
             case ForceMode.Force: be.Torque += torque; break;

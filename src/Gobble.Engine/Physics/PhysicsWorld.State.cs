@@ -19,11 +19,11 @@ public sealed partial class PhysicsWorld
         return new PhysicsSnapshot(this, bodies, Pairs(_contacts), Pairs(_triggers));
     }
 
-    private static PhysicsSnapshot.ColliderPairState[] Pairs(Dictionary<long, ColliderPair> pairs)
+    private static PhysicsSnapshot.ColliderPairState[] Pairs(PairTable pairs)
     {
         var result = new List<PhysicsSnapshot.ColliderPairState>(pairs.Count);
-        foreach (var p in pairs.Values)
-            if (p.Active) result.Add(new PhysicsSnapshot.ColliderPairState(p.A.Collider, p.B.Collider));
+        foreach (var p in pairs.Slots)
+            if (p is { Active: true }) result.Add(new PhysicsSnapshot.ColliderPairState(p.A.Collider, p.B.Collider));
         return result.ToArray();
     }
 
@@ -68,24 +68,24 @@ public sealed partial class PhysicsWorld
             be.LastPosition = pos;
             be.LastRotation = rot;
         }
-        foreach (var be in _bodies)
-        {
-            be.Version = be.Transform.Version;
-            foreach (var ce in be.Colliders) ce.Version = ce.Collider.Transform.Version;
-        }
+        AbsorbOwnWrites();
+        foreach (var s in snapshot.Bodies)
+            if (s.Body.Entry is { } be) Touch(be);
         RestorePairs(_contacts, snapshot.Contacts);
         RestorePairs(_triggers, snapshot.Triggers);
+        // The restored pairs no longer match what sleeping contacts hold: read every contact for a while.
+        _fullContactScans = StepsToFreeze;
     }
 
-    private static void RestorePairs(Dictionary<long, ColliderPair> pairs, PhysicsSnapshot.ColliderPairState[] saved)
+    private static void RestorePairs(PairTable pairs, PhysicsSnapshot.ColliderPairState[] saved)
     {
         pairs.Clear();
         foreach (var s in saved)
         {
             var a = s.A.Entry;
             var b = s.B.Entry;
-            if (a is null || b is null) continue;
-            pairs[ColliderPair.Key(a, b)] = new ColliderPair(a, b) { Active = true };
+            if (a is null || b is null || pairs.TryGetValue(ColliderPair.Key(a, b), out _)) continue;
+            pairs.Add(new ColliderPair(a, b) { Active = true });
         }
     }
 }

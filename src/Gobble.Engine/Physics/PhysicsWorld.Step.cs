@@ -26,11 +26,13 @@ public sealed partial class PhysicsWorld
             _stepIndex++;
             SyncTransforms();
             RebuildDirtyJoints();
+            CollectStepBodies();
             ApplyForces(deltaTime);
-            foreach (var be in _bodies) be.PreVelocity = be.J.Velocity.ToV();
+            foreach (var be in _stepBodies) be.PreVelocity = be.J.Velocity.ToV();
             _narrowPenetration.Clear();
             _world.Step(deltaTime, MultiThreaded);
             FinishStep();
+            CollectMovedBodies();
             WriteBack();
             UpdateContacts();
             UpdateTriggers();
@@ -46,34 +48,80 @@ public sealed partial class PhysicsWorld
     public void SyncTransforms()
     {
         ThrowIfDisposed();
-        for (int i = 0; i < _statics.Count; i++)
+        if (_dirtyLinks.Count == 0) return;
+        // Only transforms written since the last sync, in the order a walk over all colliders and bodies would take.
+        int stamp = ++_stamp;
+        _syncStatics.Clear();
+        _syncBodies.Clear();
+        foreach (var link in _dirtyLinks)
         {
-            var ce = _statics[i];
-            var t = ce.Collider.Transform;
-            if (t.Version == ce.Version) continue;
-            if (NearestBody(t, null) is { } host)
+            link.Queued = false;
+            foreach (var ce in link.Colliders)
             {
-                // Moved under a body: now one of its parts.
-                Detach(ce);
-                AttachToBody(ce, host);
-                i--;
-                continue;
+                if (ce.Body is null) continue;
+                if (!ce.Body.IsStaticHost) Take(_syncBodies, ce.Body, stamp);
+                else if (ce.Stamp != stamp)
+                {
+                    ce.Stamp = stamp;
+                    _syncStatics.Add(ce);
+                }
             }
-            ce.Version = t.Version;
-            var scale = t.LossyScale;
-            if (scale != ce.Scale)
-            {
-                BuildStatic(ce);
-                continue;
-            }
-            var j = ce.Body.J;
-            var pos = t.Position.ToJ();
-            var rot = t.Rotation.ToJ();
-            if (j.Position != pos) j.Position = pos;
-            if (j.Orientation != rot) j.Orientation = rot;
-            ce.Moved = true;
+            Take(_syncBodies, link.Body, stamp);
         }
-        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
+        _dirtyLinks.Clear();
+        _syncStatics.Sort(ByStaticIndex);
+        _syncBodies.Sort(ByIndex);
+        foreach (var ce in _syncStatics)
+            if (ce.Body is { IsStaticHost: true }) SyncStatic(ce);
+        foreach (var be in _syncBodies)
+            if (be.Index >= 0) SyncBody(be);
+    }
+
+    private void SyncStatic(ColliderEntry ce)
+    {
+        var t = ce.Collider.Transform;
+        if (t.Version == ce.Version) return;
+        if (NearestBody(t, null) is { } host)
+        {
+            // Moved under a body: now one of its parts.
+            Detach(ce);
+            AttachToBody(ce, host);
+            return;
+        }
+        ce.Version = t.Version;
+        var scale = t.LossyScale;
+        if (scale != ce.Scale)
+        {
+            BuildStatic(ce);
+            return;
+        }
+        var j = ce.Body.J;
+        var pos = t.Position.ToJ();
+        var rot = t.Rotation.ToJ();
+        if (j.Position != pos) j.Position = pos;
+        if (j.Orientation != rot) j.Orientation = rot;
+        MarkStaticMoved(ce);
+    }
+
+    /// <summary>Takes the transform writes of bodies and their parts made by the world itself (write-back, restore) as seen.</summary>
+    private void AbsorbOwnWrites()
+    {
+        int kept = 0;
+        for (int i = 0; i < _dirtyLinks.Count; i++)
+        {
+            var link = _dirtyLinks[i];
+            bool staticLeft = false;
+            if (link.Body is { } be) be.Version = link.Transform.Version;
+            foreach (var ce in link.Colliders)
+            {
+                if (ce.Body is { IsStaticHost: false }) ce.Version = link.Transform.Version;
+                else staticLeft = true;
+            }
+            // A static collider's move is code's: it stays queued for the next sync.
+            if (staticLeft) _dirtyLinks[kept++] = link;
+            else link.Queued = false;
+        }
+        _dirtyLinks.RemoveRange(kept, _dirtyLinks.Count - kept);
     }
 
     private void SyncBody(BodyEntry be)
@@ -130,11 +178,12 @@ public sealed partial class PhysicsWorld
     {
         float invDt = 1f / dt;
         ApplySprings(dt);
-        foreach (var be in _bodies)
+        foreach (var be in _moved) be.Moved = false;
+        _moved.Clear();
+        foreach (var be in _stepBodies)
         {
             var rb = be.Owner!;
             var j = be.J;
-            be.Moved = false;
             if (rb.IsKinematic)
             {
                 if (be.MoveTarget is null && be.RotateTarget is null) continue;
@@ -144,6 +193,7 @@ public sealed partial class PhysicsWorld
                 j.Velocity = ((targetCom - j.Position.ToV()) * invDt).ToJ();
                 j.AngularVelocity = (AngularVelocityBetween(rot, targetRot) * invDt).ToJ();
                 be.Moved = true;
+                _moved.Add(be);
                 continue;
             }
             if (be.DampingDt != dt || be.DampingDrag != rb.Drag || be.DampingAngularDrag != rb.AngularDrag)
@@ -179,9 +229,8 @@ public sealed partial class PhysicsWorld
 
     private void FinishStep()
     {
-        foreach (var be in _bodies)
+        foreach (var be in _moved)
         {
-            if (!be.Moved) continue;
             // The move lasted one step; a kinematic body stands still again until moved.
             be.J.Velocity = JVector.Zero;
             be.J.AngularVelocity = JVector.Zero;
@@ -193,15 +242,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Writes every moved body's pose to its transform, parents before children.</summary>
     private void WriteBack()
     {
-        if (_writeOrderDirty)
-        {
-            _writeOrder.Clear();
-            _writeOrder.AddRange(_bodies);
-            _writeOrder.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-            _writeOrderDirty = false;
-        }
+        _afterBodies.Sort(ByDepth);
         bool any = false;
-        foreach (var be in _writeOrder)
+        foreach (var be in _afterBodies)
         {
             if (be.Owner!.IsKinematic && !be.Moved) continue;
             var rot = be.J.Orientation.ToQ();
@@ -212,12 +255,7 @@ public sealed partial class PhysicsWorld
             be.Transform.SetPositionAndRotation(pos, rot);
             any = true;
         }
-        if (!any) return;
-        foreach (var be in _bodies)
-        {
-            be.Version = be.Transform.Version;
-            foreach (var ce in be.Colliders) ce.Version = ce.Collider.Transform.Version;
-        }
+        if (any) AbsorbOwnWrites();
     }
 
     /// <summary>Syncs once before a query when <see cref="AutoSyncTransforms"/> is on (not inside a step).</summary>

@@ -6,8 +6,9 @@ namespace Gobble.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, ColliderPair> _triggers = new();
+    private readonly PairTable _triggers = new(triggers: true);
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<BodyEntry> _triggerBodies = new();
 
     /// <summary>Trigger overlaps after the last step, for diagnostics.</summary>
     public int TriggerPairCount => _triggers.Count;
@@ -20,36 +21,45 @@ public sealed partial class PhysicsWorld
     private void UpdateTriggers()
     {
         int step = _stepIndex;
-        foreach (var be in _bodies)
-        {
-            if (!be.J.IsActive && !be.Moved) continue;
+        // Awake bodies and moved kinematic ones, in body order, then static colliders code moved.
+        int stamp = ++_stamp;
+        _triggerBodies.Clear();
+        foreach (var body in _world.RigidBodies.Active) Take(_triggerBodies, body.Tag as BodyEntry, stamp);
+        foreach (var be in _moved) Take(_triggerBodies, be, stamp);
+        _triggerBodies.Sort(ByIndex);
+        foreach (var be in _triggerBodies)
             foreach (var ce in be.Colliders) TestTriggers(ce, step);
-        }
-        foreach (var ce in _statics)
-            if (ce.Moved) TestTriggers(ce, step);
+        _movedStatics.Sort(ByStaticIndex);
+        foreach (var ce in _movedStatics)
+            if (ce.Moved && ce.StaticIndex >= 0) TestTriggers(ce, step);
 
         _endedPairs.Clear();
-        foreach (var (key, pair) in _triggers)
+        var slots = _triggers.Slots;
+        for (int i = 0; i < slots.Count; i++)
         {
+            var pair = slots[i];
+            if (pair is null) continue;
             if (pair.SeenStep == step)
             {
                 var kind = pair.Active ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter;
                 pair.Active = true;
-                _events.Add(MakeEvent(kind, pair, []));
+                if (kind == PhysicsEventKind.TriggerEnter || HearsTriggerStay(pair)) _events.Add(MakeEvent(kind, pair, []));
                 continue;
             }
             if (!Queried(pair.A, step) && !Queried(pair.B, step) && StillOverlapCandidate(pair))
             {
                 // Neither side moved: the overlap holds.
                 pair.SeenStep = step;
-                _events.Add(MakeEvent(PhysicsEventKind.TriggerStay, pair, []));
+                if (HearsTriggerStay(pair)) _events.Add(MakeEvent(PhysicsEventKind.TriggerStay, pair, []));
                 continue;
             }
             if (pair.Active) _events.Add(MakeEvent(PhysicsEventKind.TriggerExit, pair, []));
-            _endedPairs.Add(key);
+            _endedPairs.Add(pair);
         }
-        foreach (var key in _endedPairs) _triggers.Remove(key);
-        foreach (var ce in _statics) ce.Moved = false;
+        foreach (var pair in _endedPairs) _triggers.Remove(pair);
+        _endedPairs.Clear();
+        foreach (var ce in _movedStatics) ce.Moved = false;
+        _movedStatics.Clear();
     }
 
     /// <summary>Whether this collider was tested this step (so a missing overlap means the pair ended).</summary>
@@ -59,6 +69,9 @@ public sealed partial class PhysicsWorld
         if (b is null) return true;
         return b.IsStaticHost ? e.Moved : b.J.IsActive || b.Moved;
     }
+
+    private static bool HearsTriggerStay(ColliderPair pair)
+        => pair.A.TriggerHandlers(stay: true).Items.Length > 0 || pair.B.TriggerHandlers(stay: true).Items.Length > 0;
 
     private static bool StillOverlapCandidate(ColliderPair pair)
         => pair.A.Body is not null && pair.B.Body is not null && (pair.A.IsTrigger || pair.B.IsTrigger);
@@ -88,7 +101,7 @@ public sealed partial class PhysicsWorld
             if (pair is null)
             {
                 pair = ce.Id < other.Id ? new ColliderPair(ce, other) : new ColliderPair(other, ce);
-                _triggers.Add(key, pair);
+                _triggers.Add(pair);
             }
             pair.SeenStep = step;
         }

@@ -19,8 +19,6 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, ColliderEntry> _shapeOwners = new();
     private readonly List<BodyEntry> _bodies = new();
     private readonly List<ColliderEntry> _statics = new();
-    private readonly List<BodyEntry> _writeOrder = new();
-    private bool _writeOrderDirty;
     private bool _stepping;
     private bool _disposed;
 
@@ -31,6 +29,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
         _world.BroadPhaseFilter = new BroadFilter(this);
         _world.NarrowPhaseFilter = new NarrowFilter(this);
+        _world.IslandActivated += OnIslandActivated;
+        _world.IslandDeactivated += OnIslandDeactivated;
         _system = ctx.AddSystem(FramePhase.FixedStep, SystemOrder, FixedStep);
     }
 
@@ -105,6 +105,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (_disposed || c.Entry is not null) return;
         var ce = new ColliderEntry(this, c);
         c.Entry = ce;
+        LinkOf(c.Transform).Colliders.Add(ce);
         var host = NearestBody(c.Transform, null);
         if (host is not null) AttachToBody(ce, host);
         else AttachStatic(ce);
@@ -115,6 +116,11 @@ public sealed partial class PhysicsWorld : IDisposable
         var ce = c.Entry;
         if (ce is null) return;
         c.Entry = null;
+        if (c.Transform.PhysicsLink is { } link)
+        {
+            link.Colliders.Remove(ce);
+            DropLinkIfEmpty(c.Transform);
+        }
         if (_disposed) return;
         ForgetPairs(ce);
         Detach(ce);
@@ -131,7 +137,7 @@ public sealed partial class PhysicsWorld : IDisposable
         be.Index = _bodies.Count;
         _bodies.Add(be);
         be.Depth = DepthOf(t);
-        _writeOrderDirty = true;
+        LinkOf(t).Body = be;
         ApplySettings(be);
         j.Position = t.Position.ToJ();
         j.Orientation = t.Rotation.ToJ();
@@ -142,6 +148,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (ce is null || ce.Body == be || NearestBody(c.Transform, null) != be) continue;
             Detach(ce);
             ce.Body = be;
+            ce.ForgetHandlers();
             be.Colliders.Add(ce);
         }
         RebuildBody(be);
@@ -152,6 +159,11 @@ public sealed partial class PhysicsWorld : IDisposable
         var be = rb.Entry;
         if (be is null) return;
         rb.Entry = null;
+        if (rb.Transform.PhysicsLink is { } link)
+        {
+            link.Body = null;
+            DropLinkIfEmpty(rb.Transform);
+        }
         if (_disposed) return;
         DetachJointsOf(be);
         var colliders = be.Colliders.ToArray();
@@ -163,7 +175,6 @@ public sealed partial class PhysicsWorld : IDisposable
         _bodies[be.Index].Index = be.Index;
         _bodies.RemoveAt(last);
         be.Index = -1;
-        _writeOrderDirty = true;
         foreach (var ce in colliders)
         {
             var host = NearestBody(ce.Collider.Transform, null);
@@ -193,6 +204,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void AttachToBody(ColliderEntry ce, BodyEntry be)
     {
         ce.Body = be;
+        ce.ForgetHandlers();
         be.Colliders.Add(ce);
         RebuildBody(be);
     }
@@ -205,6 +217,7 @@ public sealed partial class PhysicsWorld : IDisposable
         j.Tag = be;
         j.MotionType = MotionType.Static;
         ce.Body = be;
+        ce.ForgetHandlers();
         be.Colliders.Add(ce);
         ce.StaticIndex = _statics.Count;
         _statics.Add(ce);
@@ -232,10 +245,13 @@ public sealed partial class PhysicsWorld : IDisposable
             if (be.Owner?.Entry == be) RebuildBody(be);
         }
         ce.Body = null!;
+        ce.ForgetHandlers();
     }
 
     private void UnregisterShapes(ColliderEntry ce)
     {
+        // New shapes mean new contacts: its resting pairs are worked out again.
+        _contacts.UnfreezeAll(ce);
         if (ce.Shapes.Count == 0) return;
         var j = ce.Body?.J;
         foreach (var s in ce.Shapes)
@@ -276,11 +292,34 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void MassChanged(BodyEntry be)
     {
-        if (!_disposed) RebuildBody(be);
+        if (_disposed) return;
+        RebuildBody(be);
+        Touch(be);
     }
 
     internal void BodySettingsChanged(BodyEntry be)
     {
-        if (!_disposed) ApplySettings(be);
+        if (_disposed) return;
+        ApplySettings(be);
+        Touch(be);
+        foreach (var ce in be.Colliders) _contacts.UnfreezeAll(ce);
+    }
+
+    /// <summary>A contact or trigger handler came or went on the object: its colliders (and its body's) gather theirs again.</summary>
+    internal void HandlersChanged(GameObject go)
+    {
+        if (_disposed) return;
+        foreach (var c in go.Components)
+        {
+            if (c is Collider { Entry: { } ce }) Refresh(ce);
+            else if (c is Rigidbody { Entry: { } be })
+                foreach (var part in be.Colliders) Refresh(part);
+        }
+
+        void Refresh(ColliderEntry ce)
+        {
+            ce.ForgetHandlers();
+            _contacts.UnfreezeAll(ce);
+        }
     }
 }

@@ -40,6 +40,7 @@ public sealed partial class Rigidbody
             return;
         }
         Entry.MoveTarget = position;
+        Entry.World.Touch(Entry);
     }
 
     /// <summary>Turns a kinematic body to <paramref name="rotation"/> over the next step; a dynamic body is turned at once.</summary>
@@ -53,5 +54,6 @@ public sealed partial class Rigidbody
             return;
         }
         Entry.RotateTarget = rotation;
+        Entry.World.Touch(Entry);
     }
 }

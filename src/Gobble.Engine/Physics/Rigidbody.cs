@@ -37,14 +37,22 @@ public sealed partial class Rigidbody : Component
     public float Drag
     {
         get => _drag;
-        set => _drag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+        set
+        {
+            _drag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+            if (Entry is not null) Entry.World.Touch(Entry);
+        }
     }
 
     /// <summary>Angular velocity lost per second.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set => _angularDrag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+        set
+        {
+            _angularDrag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+            if (Entry is not null) Entry.World.Touch(Entry);
+        }
     }
 
     public bool UseGravity

@@ -59,7 +59,7 @@ public sealed class Routine
             }
             catch (Exception e) when (!ctx.Options.RethrowHookErrors)
             {
-                ctx.Log.Error($"Timed routine on {Owner} failed: {e}");
+                ctx.Log.Exception($"Timed routine on {Owner} failed", e);
                 Finish();
                 return false;
             }

@@ -98,6 +98,7 @@ public sealed class GameObject : EngineObject
         component.Attach(this);
         component._kind = ComponentKind.Of(component.GetType());
         _components.Add(component);
+        if (component is Physics.IContactHandler or Physics.ITriggerHandler && _context.HasPhysics) _context.Physics.HandlersChanged(this);
         if (_state == ObjectState.Live) _context.Lifecycle.Refresh(component);
         return component;
     }

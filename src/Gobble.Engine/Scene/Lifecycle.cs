@@ -114,7 +114,8 @@ internal sealed class Lifecycle
         if (c._state != ComponentState.New) Call(c, "destroy", static x => x.OnDestroyed());
         c._state = ComponentState.Destroyed;
         if (c._isEnabledLive) Disable(c);
-        if (detach && go is not null) go._components.Remove(c);
+        if (detach && go is not null && go._components.Remove(c) && c is Physics.IContactHandler or Physics.ITriggerHandler && _context.HasPhysics)
+            _context.Physics.HandlersChanged(go);
     }
 
     public void DestroyObject(GameObject go)

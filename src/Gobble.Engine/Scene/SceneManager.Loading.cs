@@ -89,6 +89,7 @@ public sealed partial class SceneManager
             build.Abort();
             var error = e as AssetLoadException ?? new AssetLoadException(build.Display, "$", e.Message, e);
             _context.Log.Error($"Loading scene '{operation.SceneName}' failed: {error.Message}");
+            _context.ReportDataFault(error);
             operation.Finish(null, error);
             return;
         }
@@ -135,7 +136,7 @@ public sealed partial class SceneManager
                 }
                 catch (Exception e) when (!_context.Options.RethrowHookErrors)
                 {
-                    _context.Log.Error($"{hook.DeclaringType?.Name}.{hook.Name} ([{attribute.Name.Replace("Attribute", "")}]) failed: {e}");
+                    _context.Log.Exception($"{hook.DeclaringType?.Name}.{hook.Name} ([{attribute.Name.Replace("Attribute", "")}]) failed", e);
                 }
             }
         }

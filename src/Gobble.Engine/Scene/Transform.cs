@@ -15,6 +15,9 @@ public sealed class Transform : Component
     private bool _worldDirty = true;
     private int _version;
 
+    /// <summary>The physics world's record of a body or collider here; told of every change of the world pose.</summary>
+    internal Physics.TransformLink? PhysicsLink;
+
     /// <summary>Changes whenever this transform's world pose may have changed (own or an ancestor's change).</summary>
     public int Version => _version;
 
@@ -258,6 +261,7 @@ public sealed class Transform : Component
     {
         _worldDirty = true;
         _version++;
+        PhysicsLink?.Changed();
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

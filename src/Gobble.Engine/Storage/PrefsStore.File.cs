@@ -91,6 +91,13 @@ public sealed partial class PrefsStore
         _dirty = false;
     }
 
+    /// <summary>From now on changes stay in memory: what is on disk stays as the last save left it.</summary>
+    public void StopSaving(string reason)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(reason);
+        if (FilePath is not null) NotSavingReason ??= reason;
+    }
+
     /// <summary>Saves what changed and lets go of the data folder; later changes stay in memory.</summary>
     public void Close()
     {

@@ -85,5 +85,5 @@ public sealed partial class UiSystem
     private bool Rethrow => _ctx.Options.RethrowHookErrors;
 
     private void ReportError(Exception e, string what, Component? source)
-        => _ctx.Log.Error($"Interface {what} of {source?.ToString() ?? "?"} failed: {e}");
+        => _ctx.Log.Exception($"Interface {what} of {source?.ToString() ?? "?"} failed", e);
 }

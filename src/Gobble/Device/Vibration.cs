@@ -32,6 +32,7 @@ public static class Vibration
     public static void VibratePop()
     {
         PopCount++;
+        Rumble(0.35f, 0.6f, 0.12f);
         Vibrated?.Invoke(VibrationKind.Pop);
     }
 
@@ -39,6 +40,13 @@ public static class Vibration
     public static void VibratePeek()
     {
         PeekCount++;
+        Rumble(0.15f, 0.3f, 0.06f);
         Vibrated?.Invoke(VibrationKind.Peek);
+    }
+
+    // A connected gamepad stands in for the phone's motor.
+    private static void Rumble(float low, float high, float seconds)
+    {
+        if (Engine.EngineContext.HasCurrent) Engine.EngineContext.Current.Input.Rumble(low, high, seconds);
     }
 }

@@ -40,6 +40,22 @@ public sealed class LevelManager : Component
 
     public static LevelsConfig Config => LevelsConfig.Instance;
 
+    /// <summary>
+    /// The object holding the level on screen (the first generator's that keeps one), or null. Things spawned during
+    /// play go under it, so the next generation's clean-up takes them along.
+    /// </summary>
+    public static Transform? CurrentLevelRoot
+    {
+        get
+        {
+            var manager = _instance.OrNull();
+            if (manager is null) return null;
+            foreach (var generator in manager.Generators)
+                if (generator.IsAlive() && generator.LevelRoot.OrNull() is { } root) return root;
+            return null;
+        }
+    }
+
     /// <summary>Position in the sequence Tutorial then Main; at or above the tutorial count it stays inside the main list.</summary>
     public static int LevelIndex
     {
@@ -77,11 +93,12 @@ public sealed class LevelManager : Component
         if (index < 0) throw new ArithmeticException($"There is no level before the first one (level index {index}).");
         var config = Config;
         var tutorial = config.Tutorial ?? [];
-        if (index < tutorial.Length) return tutorial[index] ?? throw MissingLevel("Tutorial", index);
+        if (index < tutorial.Length) return tutorial[index] ?? throw MissingLevel(config, "Tutorial", index);
         var main = config.Main ?? [];
-        if (main.Length == 0) throw new InvalidOperationException("LevelsConfig: Main holds no level; it needs at least one.");
+        if (main.Length == 0)
+            throw new InvalidOperationException("LevelsConfig: Main holds no level; it needs at least one.", config.DataError("$.Main", "holds no level; it needs at least one"));
         int at = (index - tutorial.Length) % main.Length;
-        return main[at] ?? throw MissingLevel("Main", at);
+        return main[at] ?? throw MissingLevel(config, "Main", at);
     }
 
     /// <summary>Regenerates the level at the last opened index.</summary>
@@ -184,8 +201,8 @@ public sealed class LevelManager : Component
         if (value < 0) throw new ArgumentException($"A level index must be 0 or more, not {value}.", nameof(value));
     }
 
-    private static InvalidOperationException MissingLevel(string list, int index)
-        => new($"LevelsConfig: {list}[{index}] is empty.");
+    private static InvalidOperationException MissingLevel(LevelsConfig config, string list, int index)
+        => new($"LevelsConfig: {list}[{index}] is empty.", config.DataError($"$.{list}[{index}]", "the entry is empty"));
 
     /// <summary>Back to the state of a fresh process (tests).</summary>
     internal static void ResetStaticsForTests()

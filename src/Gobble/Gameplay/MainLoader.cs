@@ -24,7 +24,8 @@ public sealed class MainLoader : Component
     private SceneLoadOperation? _operation;
 
     public static SceneNames Scenes
-        => ConfigHandler.Game.SceneNames ?? throw new InvalidOperationException("GameConfig has no SceneNames: set them in Configs/GameConfig.json.");
+        => ConfigHandler.Game.SceneNames ?? throw new InvalidOperationException("GameConfig has no SceneNames: set them in Configs/GameConfig.json.",
+            ConfigHandler.Game.DataError("$.SceneNames", "there are no scene names"));
 
     /// <summary>The load in progress, once started.</summary>
     public SceneLoadOperation? Operation => _operation;

@@ -22,7 +22,7 @@ public static class CurrencyParser
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index))
         {
             if (index < 0 || index >= used.Count)
-                throw new ArgumentOutOfRangeException(nameof(text), index, $"no currency at index {index}: CurrencyConfig.UsedInGame has {used.Count}");
+                throw new ArgumentOutOfRangeException("currency", $"no currency at index {index}: CurrencyConfig.UsedInGame has {used.Count}");
             return used[index];
         }
         return used.FirstOrDefault(c => c is not null && string.Equals(c.Name, text, StringComparison.Ordinal));

@@ -1,4 +1,5 @@
 using Gobble.Engine.Assets;
+
 namespace Gobble.Meta;
 
 /// <summary>What something costs.</summary>

@@ -37,6 +37,7 @@ public sealed class WinPopup : Popup
     {
         _reward = reward;
         if (_cointsCount.IsAlive()) _cointsCount.Value = (reward?.Count ?? 0).ToString(CultureInfo.InvariantCulture);
+        Ctx.Log.Info($"Win popup shows {reward?.Count ?? 0} {reward?.Currency?.Name ?? "coins"}.");
         if (_needExitTime) _exitRoutine = StartRoutine(ExitLater());
     }
 

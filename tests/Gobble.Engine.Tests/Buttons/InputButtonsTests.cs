@@ -47,6 +47,42 @@ public sealed class InputButtonsTests
     }
 
     [Fact]
+    public void AGamepadButton_WorksTheNamedButtonToo_AndAKeyHeldMeanwhileKeepsItDown()
+    {
+        var pad = new FakeGamepad(_input);
+        pad.Connect();
+        const string fire = InputButtons.Fire1;
+        pad.Press(GamepadButton.A);
+        Assert.Equal((true, true, false), Frame(fire));
+        Assert.Equal((false, true, false), Frame(fire, (Key.LeftControl, true)));
+        pad.Release(GamepadButton.A);
+        Assert.Equal((false, true, false), Frame(fire));
+        Assert.Equal((false, false, true), Frame(fire, (Key.LeftControl, false)));
+        pad.Press(GamepadButton.B);
+        Assert.Equal((false, false, false), Frame(fire));
+        Assert.Equal([GamepadButton.A, GamepadButton.Start], _input.Buttons.PadButtonsOf(InputButtons.Submit));
+    }
+
+    [Fact]
+    public void APadThatIsNotConnected_PressesNothing()
+    {
+        _input.SetGamepadButton(0, GamepadButton.Y, true);
+        Assert.Equal((false, false, false), Frame(InputButtons.Jump));
+    }
+
+    [Fact]
+    public void Rumble_GoesOnlyToConnectedPads_OnceEach_WithItsStrengthsKeptInRange()
+    {
+        new FakeGamepad(_input, slot: 1).Connect();
+        _input.NewFrame();
+        _input.Rumble(2f, 0.5f, 0.1f);
+        Assert.Null(_input.TakeRumble(0));
+        Assert.Equal(new GamepadRumble(1f, 0.5f, 0.1f), _input.TakeRumble(1));
+        Assert.Null(_input.TakeRumble(1));
+        Assert.Equal(1, _input.RumbleRequests);
+    }
+
+    [Fact]
     public void AnUnknownButton_FailsNamingItAndTheButtonsThereAre()
     {
         var e = Assert.Throws<ArgumentException>(() => _input.Buttons.IsHeld("Fire1"));

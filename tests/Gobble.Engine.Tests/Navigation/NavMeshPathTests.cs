@@ -159,4 +159,26 @@ public sealed class NavMeshPathTests : IDisposable
         Assert.Contains("Surface", e.Message);
         Assert.Contains(field, e.Message);
     }
+
+    [Fact]
+    public void ASurfacesOwnPath_IgnoresTheOtherSurfaces_EvenWhenItIsOff()
+    {
+        // With the whole floor's surface off, the world's query has only a small pen surface that shuts the way.
+        _s.Surface.Bake();
+        _s.Surface.Enabled = false;
+        var pen = new GameObject(_s.Ctx, "Pen").AddComponent<NavMeshSurface>();
+        pen.BakeOnStart = false;
+        pen.Size = new Vector3(4, 4, 4);
+        pen.Bake();
+        var worldPath = _s.Path(new Vector3(0, 0, 0), new Vector3(8, 0, 0));
+        Assert.Equal(NavMeshPathStatus.Partial, worldPath.Status);
+        var whole = new NavMeshPath();
+        Assert.True(_s.Surface.CalculatePath(new Vector3(0, 0, 0), new Vector3(8, 0, 0), whole));
+        Assert.Equal(NavMeshPathStatus.Complete, whole.Status);
+        Assert.Equal(new Vector3(8, 0, 0), whole.Corners[^1]);
+
+        pen.Clear();
+        Assert.False(pen.CalculatePath(Vector3.Zero, new Vector3(1, 0, 0), whole));
+        Assert.Empty(whole.Corners);
+    }
 }

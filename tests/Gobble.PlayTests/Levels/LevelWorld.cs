@@ -2,6 +2,8 @@ using System.Numerics;
 using Gobble.Combat;
 using Gobble.Engine;
 using Gobble.Gameplay;
+using Gobble.Scripting.Actions;
+using Gobble.Scripting.Triggers;
 using Gobble.Tests.Shared;
 using Gobble.Units;
 
@@ -33,8 +35,11 @@ internal sealed class LevelWorld : IDisposable
         return Assert.IsType<TemplateLevelData>(list[entry.Index]);
     }
 
-    /// <summary>Builds the level through a scene level manager, steps one frame and returns the level's root.</summary>
-    public GameObject Build(LevelEntry entry)
+    /// <summary>
+    /// Builds the level through a scene level manager, steps one frame and returns the level's root. Unless told
+    /// otherwise, the plates the player can walk to are then pressed, so the level is seen with its gates open.
+    /// </summary>
+    public GameObject Build(LevelEntry entry, bool pressPlates = true)
     {
         if (Generator is null)
         {
@@ -46,13 +51,51 @@ internal sealed class LevelWorld : IDisposable
         }
         LevelManager.Generate(Level(entry));
         Ctx.Step(1f / 60f);
-        return Generator.Level ?? throw new InvalidOperationException("The generator kept no level.");
+        var level = Generator.Level ?? throw new InvalidOperationException("The generator kept no level.");
+        if (pressPlates) PressReachablePlates(level);
+        return level;
+    }
+
+    /// <summary>One-time switches a body tagged "Player" presses by walking onto them.</summary>
+    public static IReadOnlyList<ColliderTriggerEnterTrigger> Plates(GameObject root)
+        => root.GetComponentsInChildren<ColliderTriggerEnterTrigger>()
+            .Where(t => t.Action is OnceAction && t._conditions.Any(c => c is ColliderTagCondition { _targetTag: "Player" }))
+            .ToArray();
+
+    // A plate behind a closed gate would be no way through: each is pressed only once a body can reach it.
+    private void PressReachablePlates(GameObject level)
+    {
+        var plates = Plates(level).ToList();
+        while (plates.Count > 0)
+        {
+            var grid = new WalkGrid(level);
+            var dist = grid.Reach(level.Find("PlayerStart")!.Transform.Position);
+            var reachable = plates.Where(p => grid.StepsTo(dist, p.Transform.Position, 1f) >= 0).ToList();
+            if (reachable.Count == 0) return;
+            foreach (var plate in reachable)
+            {
+                plate.FireAction();
+                plates.Remove(plate);
+            }
+            Ctx.Step(1f / 60f);
+        }
     }
 
     public void Frames(int n) => Ctx.StepFrames(n, 1f / 60f);
 
+    /// <summary>The components under every group of that name in the level (a runner track has one per element).</summary>
     public static IEnumerable<T> Under<T>(GameObject root, string group) where T : Component
-        => root.Find(group)?.GetComponentsInChildren<T>() ?? [];
+        => Groups(root.Transform, group).SelectMany(g => g.GameObject.GetComponentsInChildren<T>()).Distinct();
+
+    private static IEnumerable<Transform> Groups(Transform at, string group)
+    {
+        foreach (var child in at.Children)
+        {
+            if (child.GameObject.Name == group) yield return child;
+            // Food and units are never groups of their own kind.
+            else if (child.GameObject.GetComponent<Food>() is null) foreach (var g in Groups(child, group)) yield return g;
+        }
+    }
 
     /// <summary>The units of a level with their fat as the game counts it once they have started.</summary>
     public static IReadOnlyList<UnitSpot> Units(GameObject root)

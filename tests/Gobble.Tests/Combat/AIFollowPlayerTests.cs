@@ -99,6 +99,21 @@ public sealed class AIFollowPlayerTests : IDisposable
     }
 
     [Fact]
+    public void ADeadEnemysFrozenBody_StaysWhereItFell_ThoughItsFollowerRunsOn()
+    {
+        Goal(new Vector3(8f, 0f, 0f));
+        var follower = Follower(new Vector3(-8f, 0.1f, 0f));
+        _f.Frames(10);
+        follower.GetComponent<Enemy>()!.Damagable!.TryKill();
+        var fell = follower.Transform.Position;
+        var facing = follower.Transform.Rotation;
+        _f.Frames(50);
+        Assert.True(follower.IsFollowing);
+        Assert.Equal(fell, follower.Transform.Position);
+        Assert.Equal(facing, follower.Transform.Rotation);
+    }
+
+    [Fact]
     public void AnUnknownTargetType_IsAnError()
     {
         var follower = Follower(Vector3.Zero);

@@ -97,4 +97,15 @@ public sealed class DeviceServicesTests : IDisposable
         Assert.Equal(1f, noise.AmplitudeGain);
         Assert.Equal((pops + 1, peeks + 1), (Vibration.PopCount, Vibration.PeekCount));
     }
+
+    [Fact]
+    public void AVibration_RumblesAConnectedGamepad()
+    {
+        Vibration.VibratePop();
+        Assert.Equal(0, _f.Ctx.Input.RumbleRequests);
+        new Engine.Input.FakeGamepad(_f.Ctx.Input).Connect();
+        _f.Frame();
+        Vibration.VibratePop();
+        Assert.Equal(new Engine.Input.GamepadRumble(0.35f, 0.6f, 0.12f), _f.Ctx.Input.TakeRumble(0));
+    }
 }

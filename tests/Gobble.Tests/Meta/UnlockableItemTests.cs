@@ -1,5 +1,6 @@
 using Gobble.Meta;
 using Gobble.Meta.Unlocks;
+using Gobble.Scripting.Actions;
 using Gobble.Tests.Gameplay;
 
 namespace Gobble.Tests.Meta;
@@ -129,5 +130,41 @@ public sealed class UnlockableItemTests : IDisposable
         var condition = new CheckTrackingVariable { Variable = new TrackingVariable { Key = "wolfs kills" }, Target = 1f };
         Assert.False(condition.IsMatch());
         Assert.True(VariableTracker.Datas.ContainsKey("wolfs kills"));
+    }
+
+    private sealed class Recorder : ActionBase
+    {
+        public string Label = "";
+        public List<string>? Into;
+
+        public override void Fire() => Into!.Add(Label);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "Unlock", "Unlock", "Lock", "OnLock" }, new[] { "locked", "unlocked", "locked", "locked" }, true)]
+    [InlineData(false, new[] { "Unlock", "Lock", "Lock", "OnUnlock" }, new[] { "unlocked", "locked", "unlocked" }, true)]
+    [InlineData(true, new[] { "Unlock", "OnLock" }, new[] { "locked", "unlocked", "locked" }, false)]
+    public void UnlockComponent_FiresItsActionsOnlyWhenTheStateChanges_OrWhenReplayed(bool lockedAtStart, string[] calls, string[] fired, bool lockedAfter)
+    {
+        var log = new List<string>();
+        UnlockComponent? component = null;
+        _f.Build("Lock", go =>
+        {
+            var locked = go.AddComponent<Recorder>();
+            locked.Label = "locked";
+            locked.Into = log;
+            var unlocked = go.AddComponent<Recorder>();
+            unlocked.Label = "unlocked";
+            unlocked.Into = log;
+            component = go.AddComponent<UnlockComponent>();
+            component.IsLockedAtStart = lockedAtStart;
+            component.callbacks = new UnlockableCallbacks { _locked = locked, _unlocked = unlocked };
+        });
+
+        foreach (string call in calls)
+            typeof(UnlockComponent).GetMethod(call)!.Invoke(component, null);
+
+        Assert.Equal(fired, log);
+        Assert.Equal(lockedAfter, component!.IsLocked());
     }
 }

@@ -60,6 +60,20 @@ public sealed class ActionTests : IDisposable
     }
 
     [Fact]
+    public void Cooldown_EndsOnTime_EvenWhileItsObjectIsHidden()
+    {
+        var target = _f.Recorder();
+        var cooldown = _f.Add<CooldownAction>("Cooldown", a => { a.Delay = 0.5f; a._action = target; });
+        cooldown.Fire();
+        cooldown.GameObject.SetActive(false);
+        _f.Seconds(0.6f);
+        cooldown.GameObject.SetActive(true);
+        Assert.False(cooldown.IsInCooldown);
+        cooldown.Fire();
+        Assert.Equal(2, target.Fired);
+    }
+
+    [Fact]
     public void Once_FiresNothingAfterItsFirstUse_EvenWhenTheFirstFiringFailed()
     {
         var target = _f.Recorder(throws: true);

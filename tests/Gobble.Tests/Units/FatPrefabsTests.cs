@@ -35,17 +35,21 @@ public sealed class FatPrefabsTests : IDisposable
         Assert.InRange(food.fatPercentsForPickCount, 5, 30);
         Assert.Same(go.GetComponent<Rigidbody>(), food.rb);
         Assert.Same(go.GetComponent<Collider>(), Assert.Single(food.activeColliders));
-        Assert.NotNull(go.GetComponent<MeshFilter>()!.SharedMesh);
-        Assert.NotEmpty(go.GetComponent<MeshRenderer>()!.SharedMaterials);
+        Assert.NotNull(go.GetComponentInChildren<MeshFilter>()!.SharedMesh);
+        Assert.NotEmpty(go.GetComponentInChildren<MeshRenderer>()!.SharedMaterials);
+        bool meat = path.EndsWith("Meat", StringComparison.Ordinal);
         // Sprayed meat waits to become edible; everything else can be eaten at once.
-        Assert.Equal(!path.EndsWith("Meat", StringComparison.Ordinal), food.isAvailableToPick);
+        Assert.Equal(!meat, food.isAvailableToPick);
+        // A level's food goes back to its place after an enemy ate it, its model hidden on the way (sprayed meat is used up).
+        Assert.Equal(!meat, food.returnableObject is not null);
+        if (!meat) Assert.NotSame(go, go.GetComponentInChildren<MeshRenderer>()!.GameObject);
     }
 
     [Fact]
     public void TheFoodKinds_LookDifferent()
     {
         var meshes = FoodPaths().Where(p => !p.EndsWith("Meat", StringComparison.Ordinal))
-            .Select(p => _f.Prefab(p, Vector3.Zero).GetComponent<MeshFilter>()!.SharedMesh).ToList();
+            .Select(p => _f.Prefab(p, Vector3.Zero).GetComponentInChildren<MeshFilter>()!.SharedMesh).ToList();
         Assert.True(meshes.Count >= 6);
         Assert.Equal(meshes.Count, meshes.Distinct().Count());
     }

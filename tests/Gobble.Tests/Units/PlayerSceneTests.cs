@@ -17,6 +17,8 @@ public sealed class PlayerSceneTests : IDisposable
 {
     private readonly ShippedGame _game = new(frames: 30);
 
+    private EngineContext _ctx => _game.Ctx;
+
     public void Dispose() => _game.Dispose();
 
     private static Player Player => Player.Instance!;

@@ -115,4 +115,19 @@ public sealed class ModelTests : IDisposable
         Assert.Same(custom, go.GetComponent<MeshRenderer>()!.SharedMaterials[0]);
         Assert.Equal("Rock", go.GetComponent<MeshFilter>()!.SharedMesh!.Name);
     }
+
+    public static TheoryData<OutfitKind> Outfits => new(Enum.GetValues<OutfitKind>());
+
+    [Theory]
+    [MemberData(nameof(Outfits))]
+    public void OutfitPiece_IsDrawable_AndSitsOnTheHeadNotInsideIt(OutfitKind kind)
+    {
+        var mesh = OutfitModels.BuildMesh(kind);
+        MeshChecks.AssertDrawable(mesh);
+        var r = BodyModel.HeadRadii;
+        // Some of every piece shows outside the head's ellipsoid (centred at the piece's origin).
+        Assert.Contains(mesh.Vertices, v => v.X * v.X / (r.X * r.X) + v.Y * v.Y / (r.Y * r.Y) + v.Z * v.Z / (r.Z * r.Z) > 1.05f);
+        Assert.True(mesh.Bounds.Size.Length() < 1.2f, $"{kind} is {mesh.Bounds.Size} big");
+        Assert.NotNull(OutfitModels.Material(kind));
+    }
 }

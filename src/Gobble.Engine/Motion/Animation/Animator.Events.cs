@@ -33,7 +33,7 @@ public sealed partial class Animator
             }
             catch (Exception ex) when (!Ctx.Options.RethrowHookErrors)
             {
-                Ctx.Log.Error($"Animation event '{e.Function}' of clip '{clip.Name}' failed on {r.Component}: {ex}");
+                Ctx.Log.Exception($"Animation event '{e.Function}' of clip '{clip.Name}' failed on {r.Component}", ex);
             }
         }
     }

@@ -28,6 +28,9 @@ public sealed partial class Animator : Component
 
     public AnimatorUpdateMode UpdateMode = AnimatorUpdateMode.Normal;
 
+    /// <summary>Whether the pose may be written less often while the object is off screen or far away.</summary>
+    public AnimatorCullingMode CullingMode = AnimatorCullingMode.AlwaysAnimate;
+
     internal int _systemSlot = -1;
     private AnimatorRuntime? _runtime;
     private AnimatorController? _rejected;
@@ -128,13 +131,16 @@ public sealed partial class Animator : Component
         _receivers = null;
     }
 
-    /// <summary>Advances by <paramref name="deltaTime"/> seconds (scaled by <see cref="Speed"/>) and writes the pose.</summary>
-    internal void Tick(float deltaTime)
+    /// <summary>Whether a pose may be left out while unseen without leaving anything behind (see <see cref="AnimatorCullingMode"/>).</summary>
+    internal bool MayReducePose => CullingMode == AnimatorCullingMode.ReduceWhenUnseen && Runtime is { PoseFollowsStatesOnly: true };
+
+    /// <summary>Advances by <paramref name="deltaTime"/> seconds (scaled by <see cref="Speed"/>) and, with <paramref name="pose"/>, writes the pose.</summary>
+    internal void Tick(float deltaTime, bool pose = true)
     {
         var rt = Runtime;
         if (rt is null) return;
         float delta = deltaTime * Speed;
-        rt.Update(float.IsFinite(delta) ? delta : 0f);
+        rt.Update(float.IsFinite(delta) ? delta : 0f, pose);
     }
 
     private AnimatorRuntime? Runtime

@@ -54,7 +54,7 @@ public sealed class OneShotTimerScheduler
                 }
                 catch (Exception e) when (!_ctx.Options.RethrowHookErrors)
                 {
-                    _ctx.Log.Error($"One-shot timer failed: {e}");
+                    _ctx.Log.Exception("One-shot timer failed", e);
                 }
             }
         }

@@ -162,5 +162,5 @@ public sealed partial class TweenManager
     }
 
     internal void ReportError(TweenCore c, string what, Exception e)
-        => _ctx.Log.Error($"Tween {c}: {what} failed: {e}");
+        => _ctx.Log.Exception($"Tween {c}: {what} failed", e);
 }

@@ -1,8 +1,10 @@
 using Gobble.Combat.Weapons;
+using Gobble.Engine.Assets;
 
 namespace Gobble.Combat.Spells;
 
 /// <summary>What a spell kind carries: the weapon template its owner clones, and the weapon's numbers.</summary>
+[DataKind]
 public abstract class SpellDataBase
 {
     public WeaponBase? _weaponBaseTemplate;

@@ -41,7 +41,13 @@ public abstract class ObjectConfig : Asset
             found = assets.TryLoad(ConfigsFolder + type.Name, type);
             if (found is ObjectConfig loaded) loaded._database = assets;
         }
-        if (found is not ObjectConfig config) throw new InvalidOperationException("Имя конфига " + type.FullName + " занято не конфигом!");
+        if (found is not ObjectConfig config)
+        {
+            // The message is the game's own; the inner fault names the file for the log and the error screen.
+            string file = "Resources/" + ConfigsFolder + type.Name + ".json";
+            var where = new AssetLoadException(file, "$", found is null ? $"the configuration {type.Name} is missing: no such file" : $"{file} holds {found.GetType().Name}, not a {type.Name}");
+            throw new InvalidOperationException("Имя конфига " + type.FullName + " занято не конфигом!", where);
+        }
         _cache[type] = config;
         return config;
     }

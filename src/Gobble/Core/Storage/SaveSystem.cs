@@ -10,7 +10,8 @@ public static class SaveSystem
 
     private static ISavingType Backend
         => SaveConfig.Instance.SavingBackend
-           ?? throw new InvalidOperationException($"{SaveConfig.Instance} has no SavingBackend: set one in its file.");
+           ?? throw new InvalidOperationException($"{SaveConfig.Instance} has no SavingBackend: set one in its file.",
+               SaveConfig.Instance.DataError("$.SavingBackend", "there is no storage backend"));
 
     public static void Save<T>(string key, T value) => Backend.Save(key, value);
 

@@ -1,4 +1,5 @@
 using Gobble.Engine.Assets;
+
 namespace Gobble.Meta.Unlocks;
 
 /// <summary>A condition that must hold before something can be unlocked.</summary>

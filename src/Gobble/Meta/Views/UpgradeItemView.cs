@@ -3,6 +3,7 @@ using Gobble.Engine;
 using Gobble.Engine.UI;
 using Gobble.Meta.Play;
 using Gobble.Meta.Shop;
+using Gobble.Meta.Unlocks;
 
 namespace Gobble.Meta.Views;
 
@@ -28,13 +29,16 @@ public sealed class UpgradeItemView : Component
     /// <summary>Shown instead of the buy button once the top level is reached.</summary>
     public GameObject? _maxed;
 
-    /// <summary>Shown instead of the buy button while the item is locked.</summary>
-    public GameObject? _locked;
+    /// <summary>Follows the item's lock; its scene actions show the hint in place of the buy button while locked.</summary>
+    public UnlockComponent? _lock;
 
     /// <summary>Raised after every purchase made here.</summary>
     public event Action<UpgradeItemView>? Bought;
 
     protected override void OnEnabled() => Refresh();
+
+    // Again once every component of the view has been made: the lock it drives sets its own state when made.
+    protected override void OnStart() => Refresh();
 
     /// <summary>Buys the next level (the buy button's call); the view shows the result either way.</summary>
     public void Buy()
@@ -59,7 +63,11 @@ public sealed class UpgradeItemView : Component
         int levels = Math.Max(1, UpgradeLadder.Top(Item.Upgrades.Length, Item.IsLoopedUpgrades) + 1);
         if (_level.IsAlive()) _level.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, level + 1, levels);
         if (_effect.IsAlive()) _effect.Value = EffectText(top);
-        if (_locked.IsAlive()) _locked.SetActive(!open);
+        if (_lock.IsAlive())
+        {
+            if (open) _lock.Unlock();
+            else _lock.Lock();
+        }
         if (_maxed.IsAlive()) _maxed.SetActive(top);
         var next = Item.NextUpgradeProduct;
         if (_price.IsAlive())

@@ -15,6 +15,8 @@ public sealed class LevelFadeableProvider : Component
 
     private static LevelFadeableProvider? s_current;
 
+    public static void ResetProcessState() => s_current = null;
+
     protected override void OnCreated()
     {
         if (Components.Count == 0) Components = GetComponentsInChildren<FadeableRenderer>(includeInactive: true);

@@ -24,11 +24,11 @@ internal sealed partial class AnimatorRuntime
         l.PendingOffset = offset;
     }
 
-    /// <summary>Advances every layer by <paramref name="delta"/> seconds (animator speed applied), then writes the pose.</summary>
-    public void Update(float delta)
+    /// <summary>Advances every layer by <paramref name="delta"/> seconds (animator speed applied), then, with <paramref name="pose"/>, writes the pose.</summary>
+    public void Update(float delta, bool pose = true)
     {
         for (int i = 0; i < Layers.Length; i++) UpdateLayer(Layers[i], delta);
-        Pose.Evaluate(Layers);
+        if (pose) Pose.Evaluate(Layers);
     }
 
     private void UpdateLayer(LayerRuntime l, float delta)

@@ -24,6 +24,28 @@ internal sealed partial class AnimatorRuntime
         for (int l = 0; l < Layers.Length; l++) Layers[l] = BuildLayer(controller.Layers[l], bindings, clips);
         Pose = bindings.Build();
         foreach (var layer in Layers) layer.Current = PlayState.Enter(DefaultStateOf(layer), 0f);
+        PoseFollowsStatesOnly = FollowsStatesOnly(Layers);
+    }
+
+    /// <summary>
+    /// Every state of the first layer animates every slot any clip animates: each pose is then a function of the
+    /// layers' states alone (nothing is blended with what the objects held before), so a pose left out now and then
+    /// leaves nothing behind once the next one is written.
+    /// </summary>
+    public bool PoseFollowsStatesOnly { get; }
+
+    private static bool FollowsStatesOnly(LayerRuntime[] layers)
+    {
+        if (layers.Length == 0) return false;
+        var all = new HashSet<int>();
+        foreach (var layer in layers)
+            foreach (var state in layer.States)
+                if (state.Clip is { } clip) all.UnionWith(clip.Slots.Where(s => s >= 0));
+        foreach (var state in layers[0].States)
+        {
+            if (state.Clip is null || !all.IsSubsetOf(state.Clip.Slots)) return false;
+        }
+        return true;
     }
 
     public Animator Owner { get; }

@@ -16,6 +16,10 @@ internal sealed class PoseBuffer
     private readonly int[] _written;
     private readonly Vector3[] _groupValue;
     private readonly int[] _groupLoaded, _groupDirty, _dirtyGroups;
+    // What the last write left on each transform, and the transform's version right after it.
+    private readonly Vector3[] _groupWritten;
+    private readonly int[] _groupWrittenVersion;
+    private readonly bool[] _groupHasWritten;
     private int _frameStamp, _layerStamp, _writtenCount;
 
     public PoseBuffer(PoseSlot[] slots, PoseGroup[] groups)
@@ -35,6 +39,9 @@ internal sealed class PoseBuffer
         _groupLoaded = new int[groups.Length];
         _groupDirty = new int[groups.Length];
         _dirtyGroups = new int[groups.Length];
+        _groupWritten = new Vector3[groups.Length];
+        _groupWrittenVersion = new int[groups.Length];
+        _groupHasWritten = new bool[groups.Length];
     }
 
     public int SlotCount => _slots.Length;
@@ -174,12 +181,18 @@ internal sealed class PoseBuffer
             int g = _dirtyGroups[i];
             var t = _groups[g].Transform;
             if (t.IsDestroyed) continue;
+            var value = _groupValue[g];
+            // The same value on an untouched transform would write exactly what it holds: leave it (and its children) be.
+            if (_groupHasWritten[g] && _groupWrittenVersion[g] == t.Version && _groupWritten[g] == value) continue;
             switch (_groups[g].Kind)
             {
-                case 0: t.LocalPosition = _groupValue[g]; break;
-                case 1: t.LocalRotation = VectorMath.Euler(_groupValue[g]); break;
-                default: t.LocalScale = _groupValue[g]; break;
+                case 0: t.LocalPosition = value; break;
+                case 1: t.LocalRotation = VectorMath.Euler(value); break;
+                default: t.LocalScale = value; break;
             }
+            _groupHasWritten[g] = true;
+            _groupWritten[g] = value;
+            _groupWrittenVersion[g] = t.Version;
         }
     }
 }
