@@ -21,6 +21,9 @@ public sealed record AppArguments
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>Random input events to send headless (--monkey N), or null for a normal run.</summary>
+    public int? Monkey { get; init; }
+
     /// <summary>The assets folder; null is "assets" next to the executable. Not a command-line option: tools and tests set it.</summary>
     public string? AssetsRoot { get; init; }
 
@@ -52,6 +55,9 @@ public sealed record AppArguments
                                long it takes to draw, so --frames N lands on the same moment
           --command TEXT       run a console command once the game scene is up; repeat
                                for more, run in order; output and errors go to the log
+          --monkey N           headless: send N random input events (taps, drags, the stick,
+                               keys, gamepad) across every screen, restarting the game when
+                               it quits; prints screens visited, errors and memory (--seed)
           --help               show this text
 
         Player data lives in --data-dir, else $GOBBLE_DATA_DIR, else the per-user
@@ -113,12 +119,15 @@ public sealed record AppArguments
                 "--verbose" => result with { Verbose = true },
                 "--fixed-step" => result with { FixedStep = true },
                 "--command" => result with { Commands = [.. result.Commands, Value()] },
+                "--monkey" => result with { Monkey = Int(1), Headless = true },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new ArgumentException($"Unknown argument '{arg}'. Try --help."),
             };
         }
         if (result.Headless && result.ScreenshotPath is not null)
-            throw new ArgumentException("--screenshot needs a window; leave out --headless.");
+            throw new ArgumentException(result.Monkey is null ? "--screenshot needs a window; leave out --headless." : "--monkey runs headless; leave out --screenshot.");
+        if (result.Monkey is not null && (result.Frames is not null || result.Autoplay))
+            throw new ArgumentException("--monkey decides its own frames and plays alone; leave out --frames and --autoplay.");
         return result;
     }
 }
