@@ -83,6 +83,7 @@ internal sealed class ReplaySession : IDisposable
         if (replay is null && arguments.RecordPath is null) return null;
         var session = new ReplaySession(ctx, output, replay);
         if (replay is not null) session._player = InputPlayer.Start(ctx, replay);
+        if (session._player is { } player) player.StateHash = GameStateHash.Of;
         if (arguments.RecordPath is { } path)
         {
             var recorder = session._recorder = InputRecorder.Of(ctx);
@@ -92,6 +93,7 @@ internal sealed class ReplaySession : IDisposable
                 Commands = arguments.Commands,
                 Autoplay = arguments.Autoplay,
             };
+            recorder.StateHash = GameStateHash.Of;
             session._writer = ReplayWriter.Create(path, header);
             recorder.AddSink(session._writer);
         }
@@ -119,8 +121,9 @@ internal sealed class ReplaySession : IDisposable
             else if (replay.EndHash is { } recorded)
             {
                 Diverged = recorded != FinalHash;
+                string where = player.FirstMismatch is { } m ? $" It parted by frame {m.Frame} (state {m.Replayed}; recorded {m.Recorded})." : "";
                 _output.WriteLine(Diverged
-                    ? $"Replay diverged: the recording ended with {recorded}."
+                    ? $"Replay diverged: the recording ended with {recorded}.{where}"
                     : "Replay matches the recording.");
             }
         }

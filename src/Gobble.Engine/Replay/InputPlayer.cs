@@ -44,6 +44,12 @@ public sealed class InputPlayer : IFrameTap, IDisposable
     /// <summary>Frames the host ran after the recording ended (with no input).</summary>
     public int FramesPastEnd { get; private set; }
 
+    /// <summary>Hashes the state as the recorder did; frames that carry a recorded hash are checked against it.</summary>
+    public Func<EngineContext, string>? StateHash { get; set; }
+
+    /// <summary>The first frame whose starting state did not hash as recorded (null while none), with both hashes.</summary>
+    public (int Frame, string Recorded, string Replayed)? FirstMismatch { get; private set; }
+
     /// <summary>Raised once, at the end of the last recorded frame, just before the engine is asked to quit.</summary>
     public event Action? Finished;
 
@@ -73,6 +79,8 @@ public sealed class InputPlayer : IFrameTap, IDisposable
             return realDelta;
         }
         var frame = _frames[_next++];
+        if (frame.Check is { } recorded && StateHash is { } hash && FirstMismatch is null && hash(ctx) is var replayed && replayed != recorded)
+            FirstMismatch = (frame.Number, recorded, replayed);
         ctx.Input.RestoreRaw(frame.Input);
         _clock.Set(frame.Utc, TimeSpan.FromTicks(frame.UtcOffsetTicks));
         return frame.Delta;

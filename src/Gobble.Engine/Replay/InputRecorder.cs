@@ -38,6 +38,12 @@ public sealed class InputRecorder : IFrameTap, IDisposable
     /// <summary>Frames noted so far.</summary>
     public int FramesRecorded { get; private set; }
 
+    /// <summary>Hashes the state; with <see cref="CheckEvery"/>, frames now and then carry it so a replay can tell where it parted.</summary>
+    public Func<EngineContext, string>? StateHash { get; set; }
+
+    /// <summary>Every how many frames the state hash goes into the recording (0: never).</summary>
+    public int CheckEvery { get; set; } = 60;
+
     public void AddSink(IReplaySink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
@@ -58,6 +64,7 @@ public sealed class InputRecorder : IFrameTap, IDisposable
         _frame.UtcTicks = _clock.UtcNow.Ticks;
         _frame.UtcOffsetTicks = _clock.UtcOffset.Ticks;
         ctx.Input.CaptureRaw(_frame.Input);
+        _frame.Check = StateHash is { } hash && CheckEvery > 0 && _frame.Number % CheckEvery == 0 ? hash(ctx) : null;
         FramesRecorded++;
         for (int i = 0; i < _sinks.Count; i++) _sinks[i].Add(_frame);
         return delta;

@@ -44,6 +44,7 @@ internal static partial class ReplayFormat
             WriteFloat(w, b.Wheel);
         }
         WritePads(w, a.Gamepads, b.Gamepads);
+        if (cur.Check is not null) w.WriteString("chk", cur.Check);
         w.WriteEndObject();
     }
 
@@ -57,6 +58,7 @@ internal static partial class ReplayFormat
         var input = into.Input;
         input.Text = "";
         input.Wheel = 0f;
+        into.Check = null;
         foreach (var field in e.EnumerateObject())
         {
             var v = field.Value;
@@ -64,7 +66,12 @@ internal static partial class ReplayFormat
             {
                 case "f": break;
                 case "dt": into.Delta = at.Float(v, "dt"); break;
-                case "now": into.UtcTicks = checked(into.UtcTicks + at.Long(v, "now")); break;
+                case "now":
+                    long step = at.Long(v, "now");
+                    into.UtcTicks = step > DateTime.MaxValue.Ticks - into.UtcTicks || step < DateTime.MinValue.Ticks - into.UtcTicks
+                        ? throw at.Fault("\"now\" leaves the range of dates")
+                        : into.UtcTicks + step;
+                    break;
                 case "tz": into.UtcOffsetTicks = at.Long(v, "tz"); break;
                 case "screen": input.ScreenSize = ReadVector(v, at, "screen"); break;
                 case "keys": ReadBits(v, KeyByName, input.Keys, at, "keys", "a key"); break;
@@ -72,10 +79,10 @@ internal static partial class ReplayFormat
                 case "text": input.Text = at.String(v, "text"); break;
                 case "wheel": input.Wheel = at.Float(v, "wheel"); break;
                 case "pads": ReadPads(v, input.Gamepads, at); break;
+                case "chk": into.Check = at.String(v, "chk"); break;
                 default: throw at.Fault($"\"{field.Name}\" is not a frame field");
             }
         }
-        if (into.UtcTicks < DateTime.MinValue.Ticks || into.UtcTicks > DateTime.MaxValue.Ticks) throw at.Fault("\"now\" leaves the range of dates");
         if (float.IsNaN(into.Delta)) throw at.Fault("the first frame has no \"dt\"");
     }
 

@@ -19,6 +19,9 @@ public sealed class ReplayFrame
 
     public RawInputFrame Input { get; } = new();
 
+    /// <summary>A hash of the state the frame started from, written now and then so a replay can tell where it parted; null on most frames.</summary>
+    public string? Check { get; set; }
+
     public DateTime Utc => new(UtcTicks, DateTimeKind.Utc);
 
     public void CopyFrom(ReplayFrame other)
@@ -28,6 +31,7 @@ public sealed class ReplayFrame
         Delta = other.Delta;
         UtcTicks = other.UtcTicks;
         UtcOffsetTicks = other.UtcOffsetTicks;
+        Check = other.Check;
         Input.CopyFrom(other.Input);
     }
 }

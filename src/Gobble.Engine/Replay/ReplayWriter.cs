@@ -63,6 +63,7 @@ public sealed class ReplayWriter : IReplaySink, IDisposable
         // Text and wheel belong to one frame only; the next line compares against none.
         _previous.Input.Text = "";
         _previous.Input.Wheel = 0f;
+        _previous.Check = null;
         NextFrame++;
         FramesWritten++;
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Gobble.Engine;
+using Gobble.Engine.Physics;
 using Gobble.Gameplay;
 using Gobble.Units;
 
@@ -10,7 +11,7 @@ namespace Gobble.DevTools;
 
 /// <summary>
 /// A hash of the game state that matters for telling two runs apart: the scene and level, the attempt's state, the
-/// player's place and fat, the units and food still alive, and every stored entry. Positions count to the last bit,
+/// player's place and fat, the units and food still alive, where the other moving bodies are, and every stored entry. Positions count to the last bit,
 /// so a run that drifted anywhere gives another hash. Two runs of the same input, seed and data give the same one.
 /// </summary>
 public static class GameStateHash
@@ -47,6 +48,11 @@ public static class GameStateHash
         {
             if (food.isPicked || food.GetComponent<UnitInfo>() is not null) continue;
             lines.Add($"food {food.GameObject.Name} {Vector(food.Transform.Position)} {(food.isAvailableToPick ? "free" : "held")}");
+        }
+        foreach (var body in ctx.Scenes.FindAll<Rigidbody>())
+        {
+            if (body.IsKinematic || body.GetComponent<UnitInfo>() is not null || body.GetComponent<Food>() is not null) continue;
+            lines.Add($"body {body.GameObject.Name} {Vector(body.Transform.Position)}");
         }
         // Scene order is how the scene was built; sorting keeps the hash about what is there.
         lines.Sort(StringComparer.Ordinal);
