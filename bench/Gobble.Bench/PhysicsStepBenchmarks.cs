@@ -13,7 +13,8 @@ namespace Gobble.Bench;
 /// <summary>
 /// One fixed step of the engine's physics layer (transform sync, forces, write-back, contact and trigger tracking)
 /// against bare Jitter2 doing the same work in the same process: the same shapes, the same pushes, the poses of moved
-/// bodies read back, triggers done the bare way (a narrow-phase filter that records overlaps and drops the contact).
+/// bodies read back, triggers done the bare way (a broad-phase filter that runs Jitter's overlap test on pairs with a
+/// trigger, records the overlap and keeps the pair from the contact solver, as the engine's own trigger pass does).
 /// Two scenes: everything awake (300 rolling bodies among 2,000 static colliders and 500 triggers, sleep switched
 /// off), and one like the game (2,000 bodies resting asleep on the ground, 20 pushed about among triggers).
 /// Target for the sleeping scene: the engine within 1.3x of bare Jitter2.
@@ -93,17 +94,19 @@ public class PhysicsStepBenchmarks
         // The engine solves contacts in a repeatable order; the bare world does the same work.
         _raw = new World { AllowDeactivation = MostlyAsleep, SolveMode = SolveMode.Deterministic };
         _rawFilter = new RawTriggerFilter();
-        _raw.NarrowPhaseFilter = _rawFilter;
+        _raw.BroadPhaseFilter = _rawFilter;
         foreach (var (pos, size, kind) in Layout())
         {
             var go = new GameObject(_ctx, kind.ToString());
             go.Transform.Position = pos;
             var rb = _raw.CreateRigidBody();
             rb.Position = new JVector(pos.X, pos.Y, pos.Z);
+            // The engine's defaults: friction 0.6, no bounce, a mass of 1, angular drag 0.05 per second.
+            rb.Friction = 0.6f;
+            rb.Restitution = 0f;
             if (kind is Kind.Body or Kind.Pushed)
             {
                 var body = go.AddComponent<Rigidbody>();
-                rb.Friction = 0.6f;
                 rb.Damping = (0f, 0.05f * Dt / (1f + 0.05f * Dt));
                 if (kind == Kind.Pushed || !MostlyAsleep)
                 {
@@ -115,6 +118,7 @@ public class PhysicsStepBenchmarks
                     go.AddComponent<BoxCollider>().Size = size;
                     rb.AddShape(new BoxShape(size.X, size.Y, size.Z));
                 }
+                rb.SetMassInertia(1f);
                 if (kind == Kind.Pushed)
                 {
                     _oursPushed.Add(body);
@@ -187,15 +191,22 @@ public class PhysicsStepBenchmarks
         }
     }
 
-    private sealed class RawTriggerFilter : INarrowPhaseFilter
+    private sealed class RawTriggerFilter : IBroadPhaseFilter
     {
         public readonly HashSet<ulong> Triggers = new();
         public readonly HashSet<(ulong, ulong)> Overlaps = new();
 
-        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (!Triggers.Contains(shapeA.ShapeId) && !Triggers.Contains(shapeB.ShapeId)) return true;
-            if (penetration >= 0f) Overlaps.Add((shapeA.ShapeId, shapeB.ShapeId));
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+            if (!Triggers.Contains(a.ShapeId) && !Triggers.Contains(b.ShapeId)) return true;
+            var ja = a.RigidBody;
+            var jb = b.RigidBody;
+            var oa = ja.Orientation;
+            var ob = jb.Orientation;
+            var pa = ja.Position;
+            var pb = jb.Position;
+            if (NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb)) Overlaps.Add((a.ShapeId, b.ShapeId));
             return false;
         }
     }

@@ -21,6 +21,9 @@ public sealed record AppArguments
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>Random input events to send headless (--monkey N), or null for a normal run.</summary>
+    public int? Monkey { get; init; }
+
     /// <summary>The assets folder; null is "assets" next to the executable. Not a command-line option: tools and tests set it.</summary>
     public string? AssetsRoot { get; init; }
 
@@ -64,6 +67,9 @@ public sealed record AppArguments
                                frame times, then print the state hash (and whether it
                                matches the recording's); refused for another version
                                or other data
+          --monkey N           headless: send N random input events (taps, drags, the stick,
+                               keys, gamepad) across every screen, restarting the game when
+                               it quits; prints screens visited, errors and memory (--seed)
           --help               show this text
 
         Player data lives in --data-dir, else $GOBBLE_DATA_DIR, else the per-user
@@ -134,6 +140,7 @@ public sealed record AppArguments
                 "--command" => result with { Commands = [.. result.Commands, Value()] },
                 "--record" => result with { RecordPath = FilePath() },
                 "--replay" => result with { ReplayPath = FilePath() },
+                "--monkey" => result with { Monkey = Int(1), Headless = true },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new ArgumentException($"Unknown argument '{arg}'. Try --help."),
             };
@@ -142,7 +149,11 @@ public sealed record AppArguments
             && Path.GetFullPath(result.RecordPath) == Path.GetFullPath(result.ReplayPath))
             throw new ArgumentException("--record and --replay name the same file; recording would overwrite what is played.");
         if (result.Headless && result.ScreenshotPath is not null)
-            throw new ArgumentException("--screenshot needs a window; leave out --headless.");
+            throw new ArgumentException(result.Monkey is null ? "--screenshot needs a window; leave out --headless." : "--monkey runs headless; leave out --screenshot.");
+        if (result.Monkey is not null && (result.RecordPath is not null || result.ReplayPath is not null))
+            throw new ArgumentException("--monkey restarts the game as it goes; --record and --replay take one run: leave them out.");
+        if (result.Monkey is not null && (result.Frames is not null || result.Autoplay))
+            throw new ArgumentException("--monkey decides its own frames and plays alone; leave out --frames and --autoplay.");
         return result;
     }
 }

@@ -33,6 +33,7 @@ public static class Launcher
             output.WriteLine(AppArguments.Usage);
             return ExitOk;
         }
+        if (arguments.Monkey is { } events) return Monkey.MonkeyRun.Run(arguments, events, output, error);
         return Run(arguments, error, output);
     }
 

@@ -70,7 +70,7 @@ public sealed partial class AutoplayBot
             Ctx.Log.Info(decision.Goal == BotGoal.Finish ? "Autoplay: nothing left to eat; heading for the finish." : "Autoplay: nothing to eat and no finish in sight; walking on.");
         _lastGoal = decision.Goal;
         var direction = Progress.Update(now, _world.Player, decision);
-        direction = Steering.KeepOff(_world, Settings, GuardPath(direction));
+        direction = Steering.KeepOff(_world, Settings, GuardHazards(GuardPath(direction)));
         LastDecision = decision with { Direction = direction };
         Stick.Steer(ToStick(direction));
     }

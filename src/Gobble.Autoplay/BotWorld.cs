@@ -26,6 +26,9 @@ public sealed class BotWorld
 
     public List<UnitSpot> Units { get; } = new();
 
+    /// <summary>Ground that hurts or sends the player back: never walked into.</summary>
+    public List<HazardBox> Hazards { get; } = new();
+
     /// <summary>Where the level ends, when the level has a finish.</summary>
     public Vector2? Finish { get; set; }
 
@@ -43,6 +46,7 @@ public sealed class BotWorld
         PlayerFat = 0;
         Food.Clear();
         Units.Clear();
+        Hazards.Clear();
         Finish = null;
     }
 }

@@ -26,11 +26,12 @@ public static class LevelGadgets
     public static int PressedPlates(EngineContext ctx)
         => ctx.Scenes.FindAll<ColliderTriggerEnterTrigger>(includeInactive: true).Count(t => IsPlate(t) && t.Action is OnceAction { IsUsed: true });
 
-    /// <summary>Boxes that hurt the player, burning or not: their centre, half size and turn in the world.</summary>
+    /// <summary>Boxes that hurt the player, burning or not, and spikes and water: their centre, half size and turn in the world.</summary>
     public static List<(Vector3 Centre, Vector3 HalfSize, Quaternion Rotation)> HazardZones(EngineContext ctx)
         => ctx.Scenes.FindAll<BoxTrigger>(includeInactive: true)
             .Where(b => !b.IsDestroyed && HearsPlayer(b))
             .Select(b => (b.Transform.Position, b._size * 0.5f, b.Transform.Rotation))
+            .Concat(CombatSense.HazardZones(ctx))
             .ToList();
 
     /// <summary>

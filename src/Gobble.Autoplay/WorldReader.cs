@@ -21,7 +21,13 @@ public sealed class WorldReader
     private readonly HashSet<Food> _seenFood = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<GameObject> _seenUnits = new(ReferenceEqualityComparer.Instance);
 
-    public WorldReader(EngineContext ctx) => _ctx = ctx;
+    private readonly ObstacleReader _obstacles;
+
+    public WorldReader(EngineContext ctx)
+    {
+        _ctx = ctx;
+        _obstacles = new ObstacleReader(ctx);
+    }
 
     public void Read(BotWorld world)
     {
@@ -34,6 +40,8 @@ public sealed class WorldReader
         world.PlayerFat = FatOf(player.GetFatController());
         ReadFood(world);
         ReadUnits(world, player);
+        CombatSense.ReadHazards(_ctx, world.Hazards);
+        _obstacles.Read(world);
         ReadFinish(world);
     }
 
@@ -55,11 +63,13 @@ public sealed class WorldReader
         foreach (var unit in _ctx.Scenes.FindAll<UnitInfo>())
         {
             _seenUnits.Add(unit.GameObject);
-            if (ReferenceEquals(unit, player) || unit is PlayerInfo || unit.GetIsEated()) continue;
+            if (ReferenceEquals(unit, player) || unit is PlayerInfo || unit.GetIsEated() || CombatSense.IsDead(unit.GameObject)) continue;
             var food = unit.GetFoodComponent();
             var body = unit.GetComponent<Rigidbody>();
             var velocity = body is null ? Vector2.Zero : Ground(body.Velocity);
-            world.Units.Add(new UnitSpot(unit, Ground(unit.Transform.Position), velocity, Radius(unit.GameObject, 0.5f),
+            // A fighter reaches further than its body: keeping clear of its body then keeps clear of its blows.
+            float radius = MathF.Max(Radius(unit.GameObject, 0.5f), CombatSense.MeleeReach(unit.GameObject) - world.PlayerRadius);
+            world.Units.Add(new UnitSpot(unit, Ground(unit.Transform.Position), velocity, radius,
                 FatOf(unit.GetFatController()), food is not null && food.Enabled));
         }
         // Something tagged as an enemy without the identity of a unit: its fat is unknown, so keep clear of it.

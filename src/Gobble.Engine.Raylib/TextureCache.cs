@@ -62,15 +62,7 @@ internal sealed unsafe class TextureCache : IDisposable
             _files[path] = _white;
             return _white;
         }
-        if (File.Exists(full))
-        {
-            tex = LoadTexture(full);
-            if (tex.Id != 0)
-            {
-                GenTextureMipmaps(ref tex);
-                SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
-            }
-        }
+        if (File.Exists(full)) tex = LoadWithMipmaps(full);
         if (tex.Id == 0)
         {
             _ctx.Log.Warning($"Texture '{path}' not found or unreadable ({full}); drawing it white.");
@@ -78,6 +70,24 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         _files[path] = tex;
         return tex;
+    }
+
+    // Mipmaps are made on the CPU: a software GL driver takes a tenth of a second to set up its own on first use.
+    private static RlTexture LoadWithMipmaps(string full)
+    {
+        var image = LoadImage(full);
+        if (image.Data == null) return default;
+        try
+        {
+            ImageMipmaps(ref image);
+            var tex = LoadTextureFromImage(image);
+            if (tex.Id != 0) SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
+            return tex;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
     }
 
     private static RlTexture Upload(Texture2D texture)

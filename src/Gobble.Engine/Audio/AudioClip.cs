@@ -8,6 +8,7 @@ public sealed class AudioClip
 {
     private float[]? _samples;
     private bool _decodeFailed;
+    private Lazy<float[]>? _rendering;
 
     private AudioClip(string name, int frequency, int channels, long frames, string? filePath, float[]? samples)
     {
@@ -49,6 +50,41 @@ public sealed class AudioClip
         return new AudioClip(name, sampleRate, channels, samples.Length / channels, null, (float[])samples.Clone());
     }
 
+    /// <summary>
+    /// A clip made in code whose samples take a while to make (a music loop): <paramref name="render"/> starts on a
+    /// worker thread at once, so start-up goes on meanwhile; the first play waits for it if it is not done yet.
+    /// It must give exactly <paramref name="frames"/> × <paramref name="channels"/> samples.
+    /// </summary>
+    public static AudioClip Deferred(string name, int sampleRate, int channels, long frames, Func<float[]> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"Clip '{name}': the sample rate must be positive.");
+        if (channels is < 1 or > 8) throw new ArgumentOutOfRangeException(nameof(channels), channels, $"Clip '{name}': 1 to 8 channels.");
+        var clip = new AudioClip(name, sampleRate, channels, frames, null, null);
+        var rendering = new Lazy<float[]>(() =>
+        {
+            var samples = render();
+            if (samples.Length != frames * channels)
+                throw new InvalidDataException($"Clip '{name}': made {samples.Length} samples, not the {frames * channels} it announced.");
+            return samples;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        clip._rendering = rendering;
+        ThreadPool.QueueUserWorkItem(static r => Prepare(r), rendering, preferLocal: false);
+        return clip;
+    }
+
+    // A failure must not end the process from a worker thread: the lazy value keeps it, and the first play throws it.
+    private static void Prepare(Lazy<float[]> rendering)
+    {
+        try
+        {
+            _ = rendering.Value;
+        }
+        catch (Exception)
+        {
+        }
+    }
+
     /// <summary>Reads a .wav or .ogg file; a broken or unsupported file throws an error naming it.</summary>
     public static AudioClip Load(string path)
     {
@@ -75,6 +111,12 @@ public sealed class AudioClip
     /// <summary>Interleaved samples, decoding the file through <paramref name="decoder"/> when needed; null when not decodable.</summary>
     internal float[]? GetSamples(IAudioDecoder? decoder)
     {
+        if (_rendering is { } rendering)
+        {
+            // Waits only if the worker has not finished yet; its failure surfaces here, on the first play.
+            _rendering = null;
+            _samples = rendering.Value;
+        }
         if (_samples is not null || _decodeFailed) return _samples;
         if (FilePath is null || decoder is null) return null;
         if (decoder.TryDecode(FilePath, out var samples, out _, out int channels) && channels == Channels)

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gobble.Core.Events;
 using Gobble.Engine;
 using Gobble.Engine.Physics;
 using Gobble.Gameplay;
+using Gobble.Units;
 
 namespace Gobble.Cameras;
 
@@ -42,9 +44,12 @@ public sealed class CameraManager : Component
     /// <summary>The object the rig moves: the mover's, else the main camera's.</summary>
     public Transform? CameraTransform => Mover?.Transform ?? Holder?.Main?.Transform;
 
+    private readonly EventDisposal _disposal = new();
+
     protected override void OnCreated()
     {
         Instance = this;
+        EventManager.Add<Player?>(GenerateEnumEM.SetPlayer, OnSetPlayer).AddTo(_disposal);
         _holder ??= GetComponentInChildren<CameraHolder>(includeInactive: true);
         _stateSwitcher ??= GetComponentInChildren<CameraStateSwitcher>(includeInactive: true);
         _mover ??= GetComponentInChildren<CameraMover>(includeInactive: true);
@@ -54,7 +59,16 @@ public sealed class CameraManager : Component
 
     protected override void OnDestroyed()
     {
+        _disposal.Dispose();
         if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    // A level starts again with the camera on the player, framed as at the start (not as the last win left it).
+    private void OnSetPlayer(Player? player)
+    {
+        if (!player.IsAlive()) return;
+        SetTarget(player.Transform);
+        _stateSwitcher.OrNull()?.ReturnToFirstState();
     }
 
     protected override void OnLateUpdate()

@@ -24,4 +24,7 @@ public class CameraState : Asset
     public void Init(CameraStateSwitcher controller) => Controller = controller;
 
     public virtual void OnUpdate(float delta) { }
+
+    /// <summary>Puts the camera where this state wants it, at once (the state's framing as it would settle).</summary>
+    public virtual void Snap() { }
 }

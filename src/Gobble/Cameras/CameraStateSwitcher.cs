@@ -13,6 +13,7 @@ public sealed class CameraStateSwitcher : Component
     public List<CameraState> _states = new();
 
     private bool _isFreezed;
+    private bool _started;
     private TransfromState _initialState;
     private Tween? _transition;
     private float _fromSpeed;
@@ -43,6 +44,7 @@ public sealed class CameraStateSwitcher : Component
         var camera = CameraTransform();
         _initialState = new TransfromState(camera.Position, camera.Rotation);
         foreach (var state in _states) state.Init(this);
+        _started = true;
         SetFirstState();
     }
 
@@ -75,6 +77,24 @@ public sealed class CameraStateSwitcher : Component
     }
 
     public void SetFirstState() => TryChangeState(_states.Count > 0 ? _states[0] : null);
+
+    /// <summary>
+    /// Back in the first state at once, as when the switcher started, with the camera placed on its framing: no blend
+    /// from the state it was in. Before the switcher has started there is nothing to undo.
+    /// </summary>
+    public void ReturnToFirstState()
+    {
+        if (!_started || _states.Count == 0) return;
+        _transition?.Kill();
+        _transition = null;
+        var first = _states[0];
+        _fromSpeed = first.smoothSpeed;
+        _fromOffset = first.offset;
+        State = first;
+        Blend(1f);
+        if (Manager?.Holder.OrNull() is { } holder) holder.FieldOfView = first.fov;
+        if (!_isFreezed) first.Snap();
+    }
 
     /// <summary>Puts the camera back to its pose when the switcher started.</summary>
     public void ResetStates()

@@ -35,11 +35,25 @@ public class FollowCameraState : CameraState
         if (switcher is null || manager is null) return;
         var mover = manager.Mover.OrNull();
         if (mover is null) return;
-        float grown = manager.TargetSize - 1f;
-        var offset = switcher.SmoothedOffset * MathF.Max(0f, 1f + sizeFraming * grown);
-        var goal = manager.GetTargetPosition() + offset + new Vector3(0f, sizeLift * grown, 0f);
+        var goal = Goal(switcher, manager);
         mover.MoveTowards(goal, switcher.SmoothSpeed, delta, null);
         // Faces the look target's position: nothing in the game sets one, so scenes decide what it means.
         if (lookAt && lookAtTarget.IsAlive() && manager.Rotator.OrNull() is { } rotator) rotator.RotateTowards(lookAtTarget.Position);
+    }
+
+    public override void Snap()
+    {
+        var switcher = Controller.OrNull();
+        var manager = switcher?.Manager;
+        if (switcher is null || manager?.Mover.OrNull() is not { } mover) return;
+        mover.Place(Goal(switcher, manager));
+    }
+
+    // The target at the blended offset, widened and lifted as the target grows.
+    private Vector3 Goal(CameraStateSwitcher switcher, CameraManager manager)
+    {
+        float grown = manager.TargetSize - 1f;
+        var offset = switcher.SmoothedOffset * MathF.Max(0f, 1f + sizeFraming * grown);
+        return manager.GetTargetPosition() + offset + new Vector3(0f, sizeLift * grown, 0f);
     }
 }

@@ -15,26 +15,49 @@ public sealed class Game : Component
 
     public Camera? mainCamera;
 
-    /// <summary>Its direct children are the level's food.</summary>
+    /// <summary>Its direct children are the level's food; after every generation, the level's own group of that name.</summary>
     public Transform? foodHolderTrans;
+
+    /// <summary>The name of a generated level's group of food.</summary>
+    public string levelFoodHolderName = "Food";
 
     [NotSerialized] public List<Food> allFood = new();
 
     protected override void OnCreated() => Instance = this;
+
+    protected override void OnEnabled() => LevelManager.LevelLoaded += OnLevelLoaded;
+
+    protected override void OnDisabled() => LevelManager.LevelLoaded -= OnLevelLoaded;
 
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    protected override void OnStart()
+    protected override void OnStart() => FillAllFood();
+
+    // The level on screen holds the food now; a level without a food group leaves the holder as it was.
+    private void OnLevelLoaded()
     {
-        if (foodHolderTrans is null) return;
+        var root = LevelManager.CurrentLevelRoot;
+        if (root is not null && root.GameObject.Find(levelFoodHolderName) is { } holder) foodHolderTrans = holder.Transform;
+        else if (root is not null) Ctx.Log.Warning($"Game on '{Name}': the level '{root.Name}' has no '{levelFoodHolderName}' group; allFood keeps the food of '{foodHolderTrans?.Name ?? "nothing"}'.");
+        FillAllFood();
+    }
+
+    /// <summary>
+    /// Drops the food that is gone (a level cleaned up takes its food along) and appends the food under
+    /// <see cref="foodHolderTrans"/> not listed yet, in child order.
+    /// </summary>
+    public void FillAllFood()
+    {
+        UpdateAllFoodList();
+        if (!foodHolderTrans.IsAlive()) return;
         foreach (var child in foodHolderTrans.Children)
         {
             var food = child.GameObject.GetComponent<Food>();
             if (food is null) Ctx.Log.Error("FoodComp = null");
-            else allFood.Add(food);
+            else if (!allFood.Contains(food)) allFood.Add(food);
         }
     }
 

@@ -60,8 +60,10 @@ public sealed class GameLogic : ExtendedComponent
         EventManager.Invoke(MainEnumEvent.Restart);
     }
 
+    /// <summary>Prepares and starts an attempt; one still running (a restart from the pause popup) ends first.</summary>
     public void Restart()
     {
+        if (States.IsAlive() && States.IsStarted) EventManager.Invoke(GameStatesEM.EndGame);
         PrepareGame();
         StartGame();
     }

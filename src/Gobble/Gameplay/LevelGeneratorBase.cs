@@ -8,4 +8,7 @@ public abstract class LevelGeneratorBase : Component
     public abstract void Generate(LevelDataBase data);
 
     public abstract void CleanUp();
+
+    /// <summary>The one object holding the level built last, when the generator keeps it under one; null otherwise.</summary>
+    public virtual Transform? LevelRoot => null;
 }

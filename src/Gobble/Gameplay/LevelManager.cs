@@ -40,6 +40,22 @@ public sealed class LevelManager : Component
 
     public static LevelsConfig Config => LevelsConfig.Instance;
 
+    /// <summary>
+    /// The object holding the level on screen (the first generator's that keeps one), or null. Things spawned during
+    /// play go under it, so the next generation's clean-up takes them along.
+    /// </summary>
+    public static Transform? CurrentLevelRoot
+    {
+        get
+        {
+            var manager = _instance.OrNull();
+            if (manager is null) return null;
+            foreach (var generator in manager.Generators)
+                if (generator.IsAlive() && generator.LevelRoot.OrNull() is { } root) return root;
+            return null;
+        }
+    }
+
     /// <summary>Position in the sequence Tutorial then Main; at or above the tutorial count it stays inside the main list.</summary>
     public static int LevelIndex
     {

@@ -10,6 +10,8 @@ public sealed class SimpleLevelGenerator : LevelGenerator<TemplateLevelData>
     /// <summary>The clone of the level on screen, if any.</summary>
     public GameObject? Level => _level.OrNull();
 
+    public override Transform? LevelRoot => Level?.Transform;
+
     protected override void OnGenerated(TemplateLevelData data)
     {
         if (data.Template is null)

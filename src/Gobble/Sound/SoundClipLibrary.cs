@@ -16,7 +16,7 @@ public static class SoundClipLibrary
 {
     public const string SynthPrefix = "synth:";
 
-    private static readonly ConcurrentDictionary<string, AudioClip> s_made = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> s_made = new(StringComparer.Ordinal);
     private static Func<string, AudioClip>? s_synthesize;
     private static IReadOnlyCollection<string> s_synthNames = [];
     private static int s_registered;
@@ -49,14 +49,32 @@ public static class SoundClipLibrary
         JsonValueConverters.Register<AudioClip?>(Read);
     }
 
-    /// <summary>Names every sound the game makes in code.</summary>
-    public static void UseGameSounds() => UseSynthesizer(GameSounds.Names, GameSounds.CreateClip);
+    /// <summary>Names every sound the game makes in code, and starts making them on worker threads, so start-up does not wait for them.</summary>
+    public static void UseGameSounds()
+    {
+        UseSynthesizer(GameSounds.Names, GameSounds.CreateClip);
+        foreach (var name in GameSounds.Names)
+            ThreadPool.QueueUserWorkItem(static n => Prepare(n), name, preferLocal: false);
+    }
+
+    // A failure must not end the process from a worker thread: the clip's lazy value keeps it for whoever reads the clip.
+    private static void Prepare(string name)
+    {
+        try
+        {
+            Synth(name);
+        }
+        catch (Exception)
+        {
+        }
+    }
 
     /// <summary>The synthesized clip named <paramref name="name"/>, made on first use; null when no such sound is made.</summary>
     public static AudioClip? Synth(string name)
     {
         if (s_synthesize is not { } create || !s_synthNames.Contains(name)) return null;
-        return s_made.GetOrAdd(name, create);
+        // One making per name, whichever thread asks first; the others wait for it.
+        return s_made.GetOrAdd(name, n => new Lazy<AudioClip>(() => create(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
     private static AudioClip? Read(JsonElement e, ReadContext ctx)

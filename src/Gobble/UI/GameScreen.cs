@@ -16,6 +16,11 @@ public sealed class GameScreen : BaseScreen
 
     private readonly EventDisposal disp = new();
 
+    /// <summary>The start popup placed again when an attempt starts in this scene after the scene's own one has closed.</summary>
+    public StartGamePopup? startGamePopupTemplate;
+
+    private bool _hadStartPopup;
+
     public static GameScreen? Instance { get; private set; }
 
     protected override void OnCreated()
@@ -32,8 +37,28 @@ public sealed class GameScreen : BaseScreen
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>The start popup is placed in the scene and shows from its load.</summary>
-    public void OpenStartGame() { }
+    /// <summary>
+    /// The start popup is placed in the scene and shows from its load. An attempt started again in this scene (a
+    /// replay, a restart, the next level) finds it closed, so a fresh one takes its place: play starts when it closes.
+    /// </summary>
+    public void OpenStartGame()
+    {
+        if (StartGamePopup.Instance.IsAlive() && !StartGamePopup.Instance.IsClosed)
+        {
+            _hadStartPopup = true;
+            return;
+        }
+        if (!startGamePopupTemplate.IsAlive())
+        {
+            // A scene that never had a start popup starts play some other way.
+            if (_hadStartPopup) Ctx.Log.Error($"GameScreen on '{Name}' has no start popup to show again (field startGamePopupTemplate): play cannot start.");
+            return;
+        }
+        var popup = TemplateCreator.CreateFromTemplate(startGamePopupTemplate, Transform);
+        // Under the popups: a closing result popup fades out over it.
+        var popups = popupsParentToScale.OrNull();
+        if (popups is not null && ReferenceEquals(popups.Parent, Transform)) popup.Transform.SetSiblingIndex(popups.SiblingIndex);
+    }
 
     /// <summary>Opens the settings; a tap on the dim closes them.</summary>
     public void Settings()

@@ -1,4 +1,5 @@
 using System.Collections;
+using Gobble.Core.Events;
 using Gobble.Engine;
 using Gobble.Engine.Routines;
 
@@ -36,11 +37,12 @@ public sealed class LosePopup : Popup
         RestartLevel();
     }
 
-    /// <summary>Loads the active scene again: the level starts over.</summary>
+    /// <summary>Plays the lost level again in this scene, from its start, the way every replay does.</summary>
     public void RestartLevel()
     {
         StopRoutine(_exitRoutine);
         _exitRoutine = null;
-        Ctx.Scenes.LoadScene(Ctx.Scenes.ActiveSceneName);
+        EventManager.Invoke(MainEnumEvent.Restart);
+        Close();
     }
 }

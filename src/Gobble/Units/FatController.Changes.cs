@@ -82,10 +82,8 @@ public sealed partial class FatController
     private void ApplyScaleStep()
     {
         if (changeScaleTweener is { IsActive: true } || !modelVisualTrans.IsAlive()) return;
-        int steps = fatPercentsToIncreaseScale == 0 ? 0 : fatPercents / fatPercentsToIncreaseScale;
-        float initX = initModelVisualScale.X;
-        float s = initX + (initX == 0f ? 0f : scaleIncreaseCount * steps / initX);
-        var goal = new Vector3(s);
+        int steps = ScaleSteps();
+        var goal = ScaleAt(steps);
         if (modelVisualTrans.LocalScale == goal) return;
         if (isUpgradeFXEnabled && upgradeFX.IsAlive())
         {
@@ -106,11 +104,24 @@ public sealed partial class FatController
         foreach (var changer in propPosChangers)
         {
             if (changer.changesOnlyOnKgs.Count == 0 || !changer.trans.IsAlive()) continue;
-            int reached = 0;
-            foreach (int threshold in changer.changesOnlyOnKgs)
-                if (kg >= threshold) reached++;
-            MovePart(changer, reached);
+            MovePart(changer, ThresholdsReached(changer, kg));
         }
+    }
+
+    private int ScaleSteps() => fatPercentsToIncreaseScale == 0 ? 0 : fatPercents / fatPercentsToIncreaseScale;
+
+    private Vector3 ScaleAt(int steps)
+    {
+        float initX = initModelVisualScale.X;
+        return new Vector3(initX + (initX == 0f ? 0f : scaleIncreaseCount * steps / initX));
+    }
+
+    private static int ThresholdsReached(ProportianelyPosChanger changer, int kg)
+    {
+        int reached = 0;
+        foreach (int threshold in changer.changesOnlyOnKgs)
+            if (kg >= threshold) reached++;
+        return reached;
     }
 
     private void MovePart(ProportianelyPosChanger changer, int times)

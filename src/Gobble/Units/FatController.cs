@@ -94,6 +94,7 @@ public sealed partial class FatController : Component
         // A unit placed fat takes one step's worth more, so its look catches up without the eating flag.
         if (fatPercents != 0) AddFatPercentsInCount(fatPercentsToIncreaseScale, true);
         anchoredProgressbar?.SetupProgressbar(fatPercentsToIncreaseScale, -1f);
+        RecordStart();
     }
 
     protected override void OnUpdate()

@@ -19,6 +19,8 @@ public sealed class HumanSkinChanger : Component
     /// <summary>Examined in list order; later skins taken in one check paint over earlier ones.</summary>
     public List<SkinInfo> humanSkinsInfos = new();
 
+    private (string? TexturePath, Texture2D? Texture, Color Color)[]? _startLook;
+
     protected override void OnCreated() => autoUpdateTimer = new Timer(autoUpdateTime);
 
     protected override void OnUpdate()
@@ -35,6 +37,7 @@ public sealed class HumanSkinChanger : Component
         foreach (var skin in humanSkinsInfos)
         {
             if (skin is null) continue;
+            RememberStartLook();
             bool take;
             if (skin.isCustomConditionUsed)
             {
@@ -52,6 +55,24 @@ public sealed class HumanSkinChanger : Component
             }
             if (take) skin.UnlockAndSetupSkin(skinnedMeshRenderer, false);
         }
+    }
+
+    /// <summary>Back to the look the body had before any skin was taken, every skin to be taken again.</summary>
+    public void ResetToStart()
+    {
+        foreach (var skin in humanSkinsInfos)
+            if (skin is not null) skin.isUnlocked = false;
+        if (_startLook is null || !skinnedMeshRenderer.IsAlive()) return;
+        var materials = skinnedMeshRenderer.Materials;
+        for (int i = 0; i < materials.Length && i < _startLook.Length; i++)
+            (materials[i].TexturePath, materials[i].Texture, materials[i].Color) = _startLook[i];
+    }
+
+    // The look skins paint over, taken once before the first of them could.
+    private void RememberStartLook()
+    {
+        if (_startLook is not null || !skinnedMeshRenderer.IsAlive()) return;
+        _startLook = skinnedMeshRenderer.Materials.Select(m => (m.TexturePath, m.Texture, m.Color)).ToArray();
     }
 
     private static bool Compare(UnitInfo unit, CUSTOM_CHANGE_CONDTION condition)

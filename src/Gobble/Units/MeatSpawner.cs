@@ -57,7 +57,8 @@ public sealed class MeatSpawner : Spawner
             Ctx.Log.Error($"{this}: the template creator has no meat template to spray.");
             return;
         }
-        var piece = TemplateCreator.CreateFromTemplate(template);
+        // Pieces belong to the level on screen: playing it again clears them with it.
+        var piece = TemplateCreator.CreateFromTemplate(template, LevelManager.CurrentLevelRoot);
         var random = Ctx.Random;
         float a = random.Range(spawnPosRandLimits.X, spawnPosRandLimits.Y);
         float b = random.Range(spawnPosRandLimits.X, spawnPosRandLimits.Y);

@@ -21,6 +21,7 @@ public sealed class PlayerAnimationManager : Component
     public GameObject? fakeShadowObj;
 
     private CustomAnimationInfo customAnimationInfo;
+    private bool _hidShadow;
 
     public CustomAnimationInfo CurrentCustomAnimation => customAnimationInfo;
 
@@ -45,7 +46,11 @@ public sealed class PlayerAnimationManager : Component
         anim.SetBool(IsEatParameter, info.GetFatController().OrNull()?.GetIsEatingFood() == true);
         bool eaten = info.GetIsEated();
         anim.SetBool(IsEatedParameter, eaten);
-        if (eaten && fakeShadowObj.IsAlive() && fakeShadowObj.ActiveSelf) fakeShadowObj.SetActive(false);
+        if (eaten && fakeShadowObj.IsAlive() && fakeShadowObj.ActiveSelf)
+        {
+            fakeShadowObj.SetActive(false);
+            _hidShadow = true;
+        }
     }
 
     private void FollowCustomAnimation(Animator anim)
@@ -62,6 +67,15 @@ public sealed class PlayerAnimationManager : Component
             if (customAnimationInfo.animationName != name) return;
         }
         if (state.NormalizedTime > CustomAnimationEnd) customAnimationInfo = default;
+    }
+
+    /// <summary>Back to the animator's first state with no one-off animation, the shadow shown again.</summary>
+    public void ResetToStart()
+    {
+        customAnimationInfo = default;
+        animator.OrNull()?.Rebind();
+        if (_hidShadow && fakeShadowObj.IsAlive()) fakeShadowObj.SetActive(true);
+        _hidShadow = false;
     }
 
     /// <summary>Plays a one-off animation from its start; a request for the animation already playing is ignored.</summary>

@@ -1,4 +1,5 @@
 using Gobble.Combat;
+using Gobble.Core.Events;
 using Gobble.Device;
 using Gobble.Engine;
 using Gobble.Engine.Mathematics;
@@ -81,6 +82,9 @@ public sealed class PlayerCollisionsHandler : Component, IContactHandler
         });
     }
 
+    /// <summary>Drops the lose popup still to come for a player eaten in the attempt now left.</summary>
+    public void ForgetPendingLoss() => GameScreen.Instance.OrNull()?.CancelCall(LoseCallName);
+
     private PlayerInfo? Info() => GetComponentInParent<PlayerInfo>() ?? PlayerInfo.Instance.OrNull();
 
     private void TouchFood(GameObject other)
@@ -128,6 +132,7 @@ public sealed class PlayerCollisionsHandler : Component, IContactHandler
     private void Swallowed(PlayerInfo player)
     {
         player.GameObject.SetActive(false);
+        EventManager.Invoke(CameraEM.StartShake);
         var screen = GameScreen.Instance.OrNull();
         if (screen is null)
         {

@@ -29,6 +29,8 @@ public class PlayerInfo : UnitInfo
     /// <summary>The eating punch of the body.</summary>
     public ProcBlendShapeScaleChanger? procBlendShapeScaleChanger;
 
+    private bool _warnedNoReturn;
+
     /// <summary>The last player info created.</summary>
     public static PlayerInfo? Instance { get; private set; }
 
@@ -48,6 +50,36 @@ public class PlayerInfo : UnitInfo
     }
 
     public PlayerFreeMovement? GetPlayerFreeMovement() => playerFreeMovement;
+
+    /// <summary>
+    /// Puts the player back to the start of a level: shown again if it was eaten, on its start point facing as it
+    /// did (through its returnable object), at its start fat with the look that goes with it, at full hit points,
+    /// standing still with physics and movement on, no loss pending.
+    /// </summary>
+    public void ReturnToStart()
+    {
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        // An eater may be carrying the player into its mouth.
+        Ctx.Tweens.Kill(Transform);
+        food.OrNull()?.SetIsPicked(false);
+        SetIsEated(false);
+        playerCollisionsHandler.OrNull()?.ForgetPendingLoss();
+        procBlendShapeScaleChanger.OrNull()?.StopPunch();
+        humanSkinChanger.OrNull()?.ResetToStart();
+        fatController.OrNull()?.ResetToStart();
+        GetComponent<Player>()?.Damageable.OrNull()?.ResetHP();
+        playerFreeMovement.OrNull()?.ResetToStart();
+        playerAnimationManager.OrNull()?.ResetToStart();
+        if (returnableObject.IsAlive())
+        {
+            returnableObject.ReturnToInitPos(null);
+        }
+        else if (!_warnedNoReturn)
+        {
+            _warnedNoReturn = true;
+            Ctx.Log.Warning($"PlayerInfo on '{Name}' has no returnableObject: a level played again starts where the player stands.");
+        }
+    }
 
     /// <summary>Shows the eating effect at the mouth point.</summary>
     public void SpawnEatFx()

@@ -30,7 +30,13 @@ public sealed class PlayerLogic : Component
     /// <summary>The level data is not needed: the player stands in the scene for every level.</summary>
     public void Initialize(LevelDataBase? level) => EventManager.Invoke(MainEnumEvent.GeneratePlayer);
 
-    public void GeneratePlayer() => EventManager.Invoke<Player?>(GenerateEnumEM.SetPlayer, Player.Instance.OrNull());
+    /// <summary>Puts the scene's player back to the level's start, then announces it.</summary>
+    public void GeneratePlayer()
+    {
+        var player = Player.Instance.OrNull();
+        player?.GetComponent<PlayerInfo>()?.ReturnToStart();
+        EventManager.Invoke<Player?>(GenerateEnumEM.SetPlayer, player);
+    }
 
     public void OnFail()
     {

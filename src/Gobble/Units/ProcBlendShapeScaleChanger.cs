@@ -51,6 +51,14 @@ public sealed class ProcBlendShapeScaleChanger : Component
         _punch = StartRoutine(Punch());
     }
 
+    /// <summary>Drops a punch in play; the blend shapes are left for the fat controller to set.</summary>
+    public void StopPunch()
+    {
+        StopRoutine(_punch);
+        _punch = null;
+        isPunchScaleAnimationPlaying = false;
+    }
+
     private IEnumerator Punch()
     {
         while (true)

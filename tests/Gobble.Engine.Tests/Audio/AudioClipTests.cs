@@ -123,4 +123,33 @@ public sealed class AudioClipTests : IDisposable
             s.Write(packet);
         }
     }
+
+    [Fact]
+    public void ADeferredClip_KnowsItsLengthAtOnce_IsMadeOnAWorker_AndTheFirstPlayGetsItsSamples()
+    {
+        int mainThread = Environment.CurrentManagedThreadId, madeOn = -1;
+        using var started = new ManualResetEventSlim();
+        var clip = AudioClip.Deferred("Loop", 1000, 2, 500, () =>
+        {
+            madeOn = Environment.CurrentManagedThreadId;
+            started.Set();
+            return Enumerable.Repeat(0.25f, 1000).ToArray();
+        });
+        Assert.Equal(0.5f, clip.Length);
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)), "the samples were not started in the background");
+        Assert.NotEqual(mainThread, madeOn);
+        var samples = clip.GetSamples(null);
+        Assert.Equal(1000, samples!.Length);
+        Assert.Equal(0.25f, samples[999]);
+        Assert.Same(samples, clip.GetSamples(null));
+    }
+
+    [Fact]
+    public void ADeferredClip_ThatMakesAnotherLengthThanItAnnounced_FailsNamingItself()
+    {
+        var clip = AudioClip.Deferred("Loop", 1000, 1, 500, () => new float[499]);
+        var e = Assert.Throws<InvalidDataException>(() => clip.GetSamples(null));
+        Assert.Contains("'Loop'", e.Message);
+        Assert.Contains("500", e.Message);
+    }
 }

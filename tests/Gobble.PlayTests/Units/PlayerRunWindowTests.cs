@@ -4,7 +4,6 @@ using Gobble.Cameras;
 using Gobble.Engine;
 using Gobble.Engine.Hosting;
 using Gobble.Engine.Input;
-using Gobble.Engine.Rendering;
 using Gobble.Tests.Shared;
 using static Raylib_cs.Raylib;
 

@@ -67,6 +67,38 @@ public sealed class CameraFollowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.02f)]
+    [InlineData(1f / 30f)]
+    public void APause_PilesUpNoMoves_AndTheCameraStillTakesTheSamePathAsFreshTweens(float dt)
+    {
+        // While paused no physics step runs, so no move advances; fresh tweens pile up one a frame.
+        var mover = _f.F.Build("Mover", go => go.AddComponent<CameraMover>()).GetComponent<CameraMover>()!;
+        var plain = _f.F.Build("Plain", _ => { }).Transform;
+        for (int frame = 0; frame < 160; frame++)
+        {
+            _f.F.Ctx.Time.TimeScale = frame is >= 40 and < 120 ? 0f : 1f;
+            var goal = new Vector3(MathF.Cos(frame * 0.07f) * 5f, 1f, frame * 0.2f);
+            mover.MoveTowards(goal, 0.3f, dt, null);
+            var p = plain.Position;
+            plain.TweenMove(p + 0.3f * (goal - p), dt).SetEase(Ease.Linear).SetUpdate(TweenUpdatePhase.FixedStep);
+            _f.Frame(dt);
+            Assert.Equal(plain.Position, mover.Transform.Position);
+        }
+        Tween.Kill(plain);
+        _f.Frame(dt);
+
+        int before = _f.F.Ctx.Tweens.ActiveCount;
+        _f.F.Ctx.Time.TimeScale = 0f;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            mover.MoveTowards(new Vector3(frame, 0f, 0f), 0.3f, dt, null);
+            _f.Frame(dt);
+        }
+        Assert.InRange(_f.F.Ctx.Tweens.ActiveCount, 0, before + 2);
+    }
+
+    [Theory]
     [InlineData(1f, 0f, 0f, 1f)]
     [InlineData(3f, 0.5f, 0f, 2f)]
     [InlineData(4f, 0.3f, 0.5f, 1.9f)]
@@ -161,5 +193,46 @@ public sealed class CameraFollowTests : IDisposable
         _f.Frames(100);
         Assert.Equal(["win", "win"], popups);
         Assert.Contains(_f.F.Log.Entries, e => e.Message.Contains("no CameraManager"));
+    }
+
+    [Fact]
+    public void AnnouncedPlayer_IsFollowed_FromTheFirstFraming_AtOnce()
+    {
+        var play = State(0.1f, Offset, fov: 46f, transition: 0.8f);
+        var win = State(0.06f, new Vector3(0, 6, -4), fov: 30f, transition: 1.6f);
+        var rig = Build(_f, play, win);
+        var p = _f.BuildPlayer(position: new Vector3(2, 0, 30));
+        var other = _f.F.Build("Other", go => go.Transform.Position = new Vector3(-5, 0, 0)).Transform;
+        rig.Manager.SetTarget(other);
+        _f.Frames(3, 0.02f);
+        // Won: the camera blends into its win framing.
+        rig.Switcher.SetNextState();
+        _f.Frames(20, 0.02f);
+        Assert.Same(win, rig.Switcher.State);
+
+        EventManager.Invoke<Gobble.Units.Player?>(GenerateEnumEM.SetPlayer, p.Player);
+        Assert.Same(p.Transform, rig.Manager._targetTransform);
+        Assert.Same(play, rig.Switcher.State);
+        Assert.Equal(Offset, rig.Switcher.SmoothedOffset);
+        Assert.Equal(0.1f, rig.Switcher.SmoothSpeed);
+        Assert.Equal(46f, rig.Camera.FieldOfView);
+        Assert.Equal(p.Transform.Position + Offset, rig.Transform.Position);
+        // No blend or move left running takes it elsewhere.
+        _f.Frames(60, 0.02f);
+        Assert.True(Vector3.Distance(p.Transform.Position + Offset, rig.Transform.Position) < 1e-3f, $"camera at {rig.Transform.Position}");
+        Assert.Equal(46f, rig.Camera.FieldOfView, 3);
+    }
+
+    [Fact]
+    public void NoPlayerAnnounced_LeavesTheCameraAsItIs()
+    {
+        var rig = Build(_f, State(0.1f, Offset, transition: 0f), State(0.1f, Vector3.Zero, transition: 0f));
+        var other = _f.F.Build("Other", _ => { }).Transform;
+        rig.Manager.SetTarget(other);
+        _f.Frame();
+        rig.Switcher.SetNextState();
+        EventManager.Invoke<Gobble.Units.Player?>(GenerateEnumEM.SetPlayer, null);
+        Assert.Same(other, rig.Manager._targetTransform);
+        Assert.Same(rig.Switcher.States[1], rig.Switcher.State);
     }
 }

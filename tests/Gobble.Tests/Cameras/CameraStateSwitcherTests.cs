@@ -145,4 +145,29 @@ public sealed class CameraStateSwitcherTests : IDisposable
         rig.Switcher.ResetStates();
         Assert.Equal(start, rig.Transform.Position);
     }
+
+    [Fact]
+    public void ReturnToFirstState_BeforeTheSwitcherStarted_LeavesItsStartToIt()
+    {
+        var a = State(0.1f, Vector3.Zero, fov: 60f, transition: 0f);
+        var rig = Build(_f, a, State(0.5f, Up10, fov: 40f, transition: 1f));
+        rig.Switcher.ReturnToFirstState();
+        Assert.Null(rig.Switcher.State);
+        _f.Frame();
+        Assert.Same(a, rig.Switcher.State);
+    }
+
+    [Fact]
+    public void ReturnToFirstState_WhileFrozen_KeepsTheCameraWhereAnAnimationHasIt()
+    {
+        var a = State(1f, Up10, transition: 0f);
+        var rig = Build(_f, a, State(1f, Vector3.Zero, transition: 0f));
+        _f.Frame();
+        rig.Switcher.SetNextState();
+        rig.Switcher.Freeze();
+        rig.Transform.Position = new Vector3(7, 7, 7);
+        rig.Switcher.ReturnToFirstState();
+        Assert.Same(a, rig.Switcher.State);
+        Assert.Equal(new Vector3(7, 7, 7), rig.Transform.Position);
+    }
 }

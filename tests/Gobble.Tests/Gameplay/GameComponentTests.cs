@@ -66,6 +66,50 @@ public sealed class GameComponentTests : IDisposable
         Assert.Equal([cake], game.allFood);
     }
 
+    // A level whose template holds a "Food" group of the named food (or no group at all).
+    private TemplateLevelData LevelWithFood(string name, params string[] food)
+    {
+        var template = _f.Template(name, go =>
+        {
+            if (food.Length == 0) return;
+            var group = new GameObject(_f.Ctx, "Food");
+            group.Transform.SetParent(go.Transform, false);
+            foreach (var item in food)
+            {
+                var piece = new GameObject(_f.Ctx, item);
+                piece.Transform.SetParent(group.Transform, false);
+                piece.AddComponent<Food>();
+            }
+        });
+        return new TemplateLevelData { Name = name, Template = template };
+    }
+
+    [Fact]
+    public void EveryGeneration_ListsTheGeneratedLevelsFood_Afresh()
+    {
+        var generator = _f.Build("Generator", go => go.AddComponent<SimpleLevelGenerator>()).GetComponent<SimpleLevelGenerator>()!;
+        _f.AddLevelManager(generator);
+        var game = _f.Build("Game", go => go.AddComponent<Gobble.Gameplay.Game>()).GetComponent<Gobble.Gameplay.Game>()!;
+        var park = LevelWithFood("Park", "Apple", "Cake");
+        var beach = LevelWithFood("Beach", "Melon", "Ice", "Pie");
+
+        LevelManager.Generate(park);
+        _f.Frame();
+        Assert.Equal(["Apple", "Cake"], game.allFood.Select(f => f.Name));
+        Assert.All(game.allFood, f => Assert.True(f.Transform.IsChildOf(generator.Level!.Transform)));
+        Assert.Same(generator.Level!.Find("Food")!.Transform, game.foodHolderTrans);
+
+        LevelManager.Generate(park);
+        Assert.Equal(["Apple", "Cake"], game.allFood.Select(f => f.Name));
+        Assert.All(game.allFood, f => Assert.True(f.IsAlive()));
+        LevelManager.Generate(beach);
+        Assert.Equal(["Melon", "Ice", "Pie"], game.allFood.Select(f => f.Name));
+
+        LevelManager.Generate(LevelWithFood("Desert"));
+        Assert.Empty(game.allFood);
+        Assert.True(_f.Log.Contains(LogLevel.Warning, "has no 'Food' group"));
+    }
+
     [Theory]
     [InlineData("PlaysCount")]
     [InlineData("WinsCount")]

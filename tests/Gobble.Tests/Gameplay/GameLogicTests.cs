@@ -188,6 +188,19 @@ public sealed class GameLogicTests : IDisposable
     }
 
     [Fact]
+    public void ARestartMidPlay_EndsTheRunningAttemptFirst_SoTheNextOneWaitsForItsStart()
+    {
+        StartPlaying();
+        EventManager.Invoke(MainEnumEvent.Restart);
+        Assert.Equal(["EndGame", "OpenStartGame"], _events);
+        Assert.False(_scene.States.IsStarted);
+        Assert.Equal("2", Prefs.Plays);
+        // A win now belongs to no attempt.
+        EventManager.Invoke(MainEnumEvent.Win);
+        Assert.Equal("", Prefs.Wins);
+    }
+
+    [Fact]
     public void StoredCounters_AtTheTopOfTheRange_StayThere_AndNextLevelStillPlays()
     {
         _f.Ctx.Prefs.SetInt("RealLevelIndex", int.MaxValue);

@@ -55,6 +55,26 @@ public sealed class SoundClipReadingTests : IDisposable
     }
 
     [Fact]
+    public void ASynthesizedName_AskedFromManyThreadsAtOnce_IsMadeOnce()
+    {
+        int made = 0;
+        using var release = new ManualResetEventSlim();
+        SoundClipLibrary.UseSynthesizer(["Beep"], name =>
+        {
+            Interlocked.Increment(ref made);
+            release.Wait(TimeSpan.FromSeconds(5));
+            return AudioClip.FromSamples(name, new float[800], 8000, 1);
+        });
+        var clips = new AudioClip?[8];
+        var threads = Enumerable.Range(0, clips.Length).Select(i => new Thread(() => clips[i] = SoundClipLibrary.Synth("Beep"))).ToList();
+        threads.ForEach(t => t.Start());
+        release.Set();
+        threads.ForEach(t => t.Join());
+        Assert.Equal(1, made);
+        Assert.All(clips, c => Assert.Same(clips[0], c));
+    }
+
+    [Fact]
     public void AnUnknownSynthesizedName_IsAnErrorNamingTheFileThePlaceAndTheKnownNames()
     {
         SoundClipLibrary.UseSynthesizer(["Beep", "Boop"], name => AudioClip.FromSamples(name, new float[8], 8000, 1));

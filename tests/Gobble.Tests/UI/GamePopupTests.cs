@@ -89,6 +89,34 @@ public sealed class GamePopupTests : IDisposable
         Assert.Equal(["Restart"], _raised);
     }
 
+    // ---- Lose ----
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LosePopupsTryAgain_ReplaysInThisScene_ByHandOrAfterItsTime(bool timed)
+    {
+        _f.Template("LosePopup", go =>
+        {
+            var lose = go.AddComponent<LosePopup>();
+            lose.NeedExitTime = timed;
+            lose.ExitTime = 1f;
+            _f.Popups.popups.Add(lose);
+        });
+        var screen = AddScreen();
+        var scene = _f.Ctx.Scenes.ActiveScene;
+        screen.OpenLosePopup();
+        _f.Ctx.Step(Dt);
+        var popup = (LosePopup)Top(screen);
+        if (!timed) popup.RestartLevel();
+        Seconds(2f);
+        Assert.Equal(["Restart"], _raised);
+        Assert.False(popup.IsAlive());
+        Assert.Same(scene, _f.Ctx.Scenes.ActiveScene);
+        Seconds(3f);
+        Assert.Equal(["Restart"], _raised);
+    }
+
     // ---- Pause ----
 
     public enum ClosePath { Resume, Home, DimTap, Close }
@@ -290,6 +318,14 @@ public sealed class GamePopupTests : IDisposable
         Assert.Equal(1, _f.Ctx.Prefs.GetInt("LicenseAccept"));
         Assert.True(LicensePopup.IsAccepted);
         Assert.True(closed);
+    }
+
+    [Fact]
+    public void AHeadlessGame_OpensNoBrowser()
+    {
+        Assert.True(_f.Ctx.Options.Headless);
+        Assert.False(UrlOpener.Open("https://example.com/terms"));
+        Assert.True(_f.Log.Contains(LogLevel.Information, "the game runs headless"));
     }
 
     [Theory]

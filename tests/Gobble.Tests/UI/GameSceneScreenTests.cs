@@ -1,3 +1,4 @@
+using Gobble.Core.Events;
 using Gobble.Engine;
 using Gobble.Engine.UI;
 using Gobble.Gameplay;
@@ -50,5 +51,46 @@ public sealed class GameSceneScreenTests : IDisposable
         _s.Tap(play);
         Assert.False(start.IsAlive());
         Assert.True(GameLogic.Instance!.States!.IsStarted);
+    }
+
+    [Fact]
+    public void AnAttemptStartedAgain_PlacesAFreshStartPopup_UnderThePopups_WhosePlayStartsPlay()
+    {
+        _s.Ctx.Scenes.LoadScene("Game");
+        _s.Step(2);
+        var screen = GameScreen.Instance!;
+        var placed = StartGamePopup.Instance!;
+        placed.Close();
+        _s.Step(30);
+        EventManager.Invoke(MainEnumEvent.Win);
+        _s.Seconds(4f);
+        var win = Assert.IsType<WinPopup>(Assert.Single(screen.CurrentPopupsP));
+
+        win.RestartLevel();
+        var again = StartGamePopup.Instance!;
+        Assert.NotSame(placed, again);
+        Assert.False(again.IsClosed);
+        Assert.Same(screen.Transform, again.Transform.Parent);
+        Assert.Equal(screen.popupsParentToScale!.SiblingIndex - 1, again.Transform.SiblingIndex);
+        // Nothing to place while one is up.
+        EventManager.Invoke(PopupsEnum.OpenStartGame);
+        Assert.Single(_s.Ctx.Scenes.FindAll<StartGamePopup>());
+
+        _s.Seconds(0.5f);
+        Assert.False(GameLogic.Instance!.States!.IsStarted);
+        _s.Tap(again.GameObject.Find("PlayButton/Face")!.GetComponent<Image>()!);
+        Assert.True(GameLogic.Instance.States.IsStarted);
+    }
+
+    [Fact]
+    public void AScreenWithoutAStartPopupToPlaceAgain_SaysSo()
+    {
+        _s.Ctx.Scenes.LoadScene("Game");
+        _s.Step(2);
+        GameScreen.Instance!.startGamePopupTemplate = null;
+        StartGamePopup.Instance!.Close();
+        _s.Step(30);
+        EventManager.Invoke(MainEnumEvent.Restart);
+        Assert.True(_s.Log.Contains(LogLevel.Error, "no start popup to show again"));
     }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Gobble.Core.Events;
 using Gobble.Combat;
 using Gobble.Device;
 using Gobble.Engine;
 using Gobble.Engine.Physics;
+using Gobble.Gameplay;
 using Gobble.Units;
 
 namespace Gobble.Tests.Units;
@@ -91,6 +93,52 @@ public sealed class FatContactsTests : IDisposable
         Assert.Equal(1, _f.LosePopups);
         _f.Seconds(4f);
         Assert.Equal(1, _f.LosePopups);
+    }
+
+    [Fact]
+    public void EatenPlayer_ShakesTheCamera_OnceWhenSwallowed()
+    {
+        var (player, enemy) = Pair(40, 40);
+        int shakes = 0;
+        using var bus = new EventDisposal();
+        EventManager.Add(CameraEM.StartShake, () => shakes++).AddTo(bus);
+        player.Contacts!.HandleContact(enemy.Root);
+        Assert.Equal(0, shakes);
+        _f.Seconds(0.5f);
+        Assert.Equal(1, shakes);
+        _f.Seconds(4f);
+        Assert.Equal(1, shakes);
+    }
+
+    [Fact]
+    public void EatenPlayer_PutBackToItsStartBeforeThePopup_GetsNoLosePopup()
+    {
+        var (player, enemy) = Pair(40, 40);
+        player.Contacts!.HandleContact(enemy.Root);
+        _f.Seconds(1f);
+        player.Player.ReturnToStart();
+        _f.Seconds(4f);
+        Assert.Equal(0, _f.LosePopups);
+        Assert.True(player.Root.ActiveSelf);
+    }
+
+    [Fact]
+    public void MeatSprayedInALevel_BelongsToIt_AndGoesWithItWhenTheLevelIsBuiltAgain()
+    {
+        var generator = _f.Game.Build("Generator", go => go.AddComponent<SimpleLevelGenerator>()).GetComponent<SimpleLevelGenerator>()!;
+        _f.Game.AddLevelManager(generator);
+        var level = _f.Game.Level("Park");
+        LevelManager.Generate(level);
+        var (player, enemy) = Pair(40, 10);
+        _f.UseMeatTemplate();
+        player.Contacts!.HandleContact(enemy.Root);
+        _f.Seconds(0.5f);
+        var pieces = generator.Level!.GetComponentsInChildren<Food>(includeInactive: true);
+        Assert.Equal(3, pieces.Count);
+
+        LevelManager.Generate(level);
+        Assert.All(pieces, p => Assert.False(p.IsAlive()));
+        Assert.DoesNotContain(_f.Ctx.Scenes.FindAll<Food>(), f => f.Name.StartsWith("Meat", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -271,4 +271,62 @@ public sealed class FatControllerTests : IDisposable
         Assert.Equal(170, player.Fat.GetCurrentFatPercents(false));
         Assert.Equal(150, player.Fat.GetCurrentFatPercents(true));
     }
+
+    [Theory]
+    // placed fat, what the unit starts with (a unit placed fat takes one step more), its scale then
+    [InlineData(0, 0, 1f)]
+    [InlineData(20, 30, 1.6f)]
+    public void ResetToStart_UndoesTheMealsAtOnce_BackToTheFatItStartedWith(int placed, int start, float scale)
+    {
+        Transform? hat = null;
+        var player = StartedPlayer(u =>
+        {
+            u.Fat.fatPercents = placed;
+            hat = new GameObject(_f.Ctx, "Hat").Transform;
+            hat.SetParent(u.Root.Transform, false);
+            hat.LocalPosition = new Vector3(0f, 2f, 0f);
+            u.Fat.propPosChangers.Add(new ProportianelyPosChanger { trans = hat });
+        });
+        _f.Seconds(0.5f);
+        string startLabel = player.Label.Text;
+        Meals(player, 9);
+        player.Fat.AddFatPercentsInCount(15, false);
+        Assert.True(player.Fat.GetIsEatingFood());
+
+        player.Fat.ResetToStart();
+        Assert.Equal(start, player.Fat.GetCurrentFatPercents(false));
+        Assert.Equal(start, player.Fat.StartFatPercents);
+        Assert.False(player.Fat.GetIsEatingFood());
+        AssertScale(scale, player.Model);
+        Assert.Equal(start, player.Body.GetBlendShapeWeight(0));
+        Assert.Equal(2f + 0.1f * (start / 10), hat!.LocalPosition.Y, 4);
+        _f.Frame();
+        Assert.Equal(startLabel, player.Label.Text);
+        // Nothing left running undoes the reset a moment later.
+        _f.Seconds(0.5f);
+        AssertScale(scale, player.Model);
+        Assert.Equal(2f + 0.1f * (start / 10), hat.LocalPosition.Y, 4);
+    }
+
+    [Fact]
+    public void ResetToStart_BeforeTheFirstFrame_ChangesNothing()
+    {
+        var player = _f.BuildPlayer(Vector3.Zero, u => u.Fat.fatPercents = 20);
+        player.Fat.ResetToStart();
+        Assert.Equal(20, player.Fat.fatPercents);
+        _f.Frame();
+        Assert.Equal(30, player.Fat.fatPercents);
+    }
+
+    [Fact]
+    public void AfterAResetFromALoss_TheNextLossOpensThePopupAgain()
+    {
+        var player = StartedPlayer();
+        player.Fat.AddFatPercentsInCount(-5, true);
+        _f.Frames(2);
+        player.Fat.ResetToStart();
+        player.Fat.AddFatPercentsInCount(-5, true);
+        _f.Frames(2);
+        Assert.Equal(2, _f.LosePopups);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.Rendering;
+using Gobble.Engine.UI;
 using Gobble.Units;
 using Gobble.Tests.Shared;
 
@@ -46,5 +47,40 @@ public sealed class FatGameSceneTests : IDisposable
         Assert.Equal(body.GetBlendShapeWeight(0), arm.GetBlendShapeWeight(0));
         Assert.Equal(body.SharedMaterials[0].Color, arm.SharedMaterials[0].Color);
         Assert.Empty(_game.Log.Errors);
+    }
+
+    [Fact]
+    public void TheFatMeterInTheGameScreen_ShowsHowCloseTheNextSizeIs()
+    {
+        var fat = PlayerInfo.Instance!.GetFatController()!;
+        var bar = fat.anchoredProgressbar!;
+        var screen = Gobble.UI.GameScreen.Instance!;
+        Assert.True(bar.Transform.IsChildOf(screen.Transform), "the meter is not on the game screen");
+        var fill = bar.bar!;
+        var track = bar.barBg!;
+        float full = bar.initBarScale.X;
+        Assert.True(full > 0f);
+        // Shown while an attempt is played only: the start popup's logo stands there before.
+        var group = bar.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+        Gobble.Core.Events.EventManager.Invoke(Gobble.Core.Events.GameStatesEM.StartGame);
+        Assert.Equal(1f, group.Alpha);
+        // Nothing towards the next size yet: an empty frame, no track, no fill.
+        Assert.False(track.ActiveSelf);
+        Assert.False(fill.ActiveSelf);
+        Assert.True(bar.GameObject.ActiveInHierarchy);
+
+        fat.AddFatPercentsInCount(15, true);
+        _game.Step();
+        Assert.True(track.ActiveSelf && fill.ActiveSelf);
+        Assert.Equal(0.5f * full, fill.Transform.LocalScale.X, 4);
+        fat.AddFatPercentsInCount(3, true);
+        _game.Step();
+        Assert.Equal(0.8f * full, fill.Transform.LocalScale.X, 4);
+        fat.AddFatPercentsInCount(2, true);
+        _game.Step();
+        Assert.False(track.ActiveSelf);
+        Gobble.Core.Events.EventManager.Invoke(Gobble.Core.Events.GameStatesEM.EndGame);
+        Assert.Equal(0f, group.Alpha);
     }
 }

@@ -171,4 +171,21 @@ public sealed class FatSkinsTests : IDisposable
         _f.Seconds(0.25f);
         Assert.Equal([true, false], player.Skins.humanSkinsInfos.Select(s => s.isUnlocked));
     }
+
+    [Fact]
+    public void ResetToStart_BringsBackTheLookBeforeAnySkin_AndTheSkinsAreTakenAgain()
+    {
+        var player = PlayerWithSkins(Skin(60, Thin), Skin(100, Chubby), Skin(150, Fat));
+        var startLook = player.Body.Materials[0].Color;
+        player.Fat.AddFatPercentsInCount(120, true);
+        Assert.Equal(Fat, player.Body.Materials[0].Color);
+
+        player.Skins!.ResetToStart();
+        Assert.Equal(startLook, player.Body.Materials[0].Color);
+        Assert.All(player.Skins.humanSkinsInfos, s => Assert.False(s.isUnlocked));
+
+        player.Fat.ResetToStart();
+        player.Fat.AddFatPercentsInCount(48, true);
+        Assert.Equal(Chubby, player.Body.Materials[0].Color);
+    }
 }

@@ -46,8 +46,11 @@ public static partial class GameSounds
         return samples;
     }
 
-    /// <summary>A clip of the sound, named after it.</summary>
-    public static AudioClip CreateClip(string name) => AudioClip.FromSamples(name, Render(name), SoundSynth.SampleRate, 1);
+    /// <summary>A clip of the sound, named after it. The music loop is made in the background while start-up goes on.</summary>
+    public static AudioClip CreateClip(string name)
+        => name == Music
+            ? AudioClip.Deferred(name, SoundSynth.SampleRate, 1, SoundSynth.SampleCount(GameMusic.Length), GameMusic.Render)
+            : AudioClip.FromSamples(name, Render(name), SoundSynth.SampleRate, 1);
 
     // Levels an effect and fades its edges so it starts and ends on silence.
     private static float[] Finish(float[] samples, float peak)

@@ -91,6 +91,21 @@ public sealed class PlayerFreeMovement : EntityMovement
         if (body.IsAlive()) body.Velocity = Vector3.Zero;
     }
 
+    /// <summary>Standing still with movement on, as at the start: the last stick direction and the body's speed dropped.</summary>
+    public void ResetToStart()
+    {
+        isMovementEnabled = true;
+        _direction = Vector2.Zero;
+        IsMoving = false;
+        Speed = 0f;
+        var body = PlayerBody();
+        if (body.IsAlive() && !body.IsKinematic)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
     public void ApplySpeedModificator(float value) => _speedModificator = value;
 
     public void ResetSpeedModificator() => _speedModificator = 1f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gobble.Core.Pools.Components;
 using Gobble.Engine;
+using Gobble.Engine.Physics;
 
 namespace Gobble.Tests.Core.Pools;
 
@@ -64,5 +65,62 @@ public sealed class ReturnableObjectTests : IDisposable
         returnable.ReturnToInitPos(null);
         Assert.True(children[0].ActiveSelf);
         Assert.Equal(new Vector3(0f, 1f, 0f), returnable.Transform.Position);
+    }
+
+    [Fact]
+    public void ReturnToInitPos_RestoresTheStartFacingToo()
+    {
+        var (returnable, _) = Build(Vector3.Zero);
+        var start = returnable.Transform.Rotation;
+        returnable.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
+        returnable.ReturnToInitPos(null);
+        Assert.Equal(start, returnable.Transform.Rotation);
+    }
+
+    [Fact]
+    public void AskedBeforeItsFirstFrame_TheStartIsWhereItWasPlaced()
+    {
+        var go = new GameObject(_ctx, "player");
+        go.Transform.Position = new Vector3(4f, 0f, -2f);
+        var returnable = go.AddComponent<ReturnableObject>();
+        returnable.ReturnToInitPos(null);
+        Assert.Equal(new Vector3(4f, 0f, -2f), go.Transform.Position);
+
+        go.Transform.Position = new Vector3(9f, 0f, 9f);
+        _ctx.Step(Frame);
+        returnable.ReturnToInitPos(null);
+        Assert.Equal(new Vector3(4f, 0f, -2f), go.Transform.Position);
+    }
+
+    [Fact]
+    public void AReturnNow_DropsTheDelayedReturnStillPending()
+    {
+        var (returnable, children) = Build(Vector3.Zero);
+        int delayed = 0;
+        returnable.ReturnToInitPosWithDelay(() => delayed++, 1f);
+        returnable.ReturnToInitPos(null);
+        Assert.All(children, c => Assert.True(c.ActiveSelf));
+
+        returnable.Transform.Position = new Vector3(3f, 0f, 3f);
+        _ctx.StepFrames(20, Frame);
+        Assert.Equal(0, delayed);
+        Assert.Equal(new Vector3(3f, 0f, 3f), returnable.Transform.Position);
+    }
+
+    [Fact]
+    public void ABody_IsPutBackAtOnce_SoThePhysicsDoesNotDragItBack()
+    {
+        var go = new GameObject(_ctx, "player");
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var returnable = go.AddComponent<ReturnableObject>();
+        _ctx.Step(Frame);
+        body.Velocity = new Vector3(0f, 0f, 10f);
+        _ctx.StepFrames(5, Frame);
+        Assert.True(body.Position.Z > 4f);
+
+        returnable.ReturnToInitPos(null);
+        Assert.Equal(Vector3.Zero, body.Position);
+        Assert.Equal(Vector3.Zero, go.Transform.Position);
     }
 }

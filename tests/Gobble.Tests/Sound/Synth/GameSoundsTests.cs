@@ -73,13 +73,16 @@ public sealed class GameSoundsTests
         Assert.Contains("BackgroundMusic", e.Message);
     }
 
-    [Fact]
-    public void CreateClip_MakesAMonoClipOfTheSound()
+    [Theory]
+    [InlineData("Win")]
+    [InlineData(GameSounds.Music)]
+    public void CreateClip_MakesAMonoClipOfTheSound_AnnouncingItsExactLength(string name)
     {
-        var clip = GameSounds.CreateClip("Win");
-        Assert.Equal("Win", clip.Name);
+        // The music is made in the background: its clip says how long it will be before the samples exist.
+        var clip = GameSounds.CreateClip(name);
+        Assert.Equal(name, clip.Name);
         Assert.Equal(SoundSynth.SampleRate, clip.Frequency);
         Assert.Equal(1, clip.Channels);
-        Assert.Equal(GameSounds.Render("Win").Length, clip.Frames);
+        Assert.Equal(GameSounds.Render(name).Length, clip.Frames);
     }
 }

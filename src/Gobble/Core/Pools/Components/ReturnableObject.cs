@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Gobble.Engine;
+using Gobble.Engine.Physics;
 using Gobble.Engine.Routines;
 
 namespace Gobble.Core.Pools.Components;
@@ -10,6 +11,9 @@ public sealed class ReturnableObject : Component
 {
     [Serialized] private float delayedReturnTime = 5f;
     private Vector3 initPos;
+    private Quaternion initRot = Quaternion.Identity;
+    private bool _recorded;
+    private Routine? _pending;
 
     public float DelayedReturnTime
     {
@@ -19,27 +23,59 @@ public sealed class ReturnableObject : Component
 
     public Vector3 InitPos => initPos;
 
-    protected override void OnStart() => initPos = Transform.Position;
+    public Quaternion InitRotation => initRot;
+
+    protected override void OnStart() => Record();
 
     /// <summary>Hides the children now; after <paramref name="customDelayTime"/> seconds (the default delay when 0) returns to the start.</summary>
     public void ReturnToInitPosWithDelay(Action? onComplete, float customDelayTime = 0f)
     {
+        Record();
         float delay = customDelayTime == 0f ? delayedReturnTime : customDelayTime;
-        StartRoutine(ReturnLater(delay, onComplete));
+        StopRoutine(_pending);
+        _pending = StartRoutine(ReturnLater(delay, onComplete));
         SetChildrenActive(false);
     }
 
+    /// <summary>Shows the children and puts the object back at its start, facing as it did; a return still pending is dropped.</summary>
     public void ReturnToInitPos(Action? onComplete)
     {
+        StopRoutine(_pending);
+        _pending = null;
+        Return(onComplete);
+    }
+
+    private void Return(Action? onComplete)
+    {
+        // Asked before its first frame (the level's first preparation runs then), the start is where it stands now.
+        Record();
         SetChildrenActive(true);
-        Transform.Position = initPos;
+        // Through its body, so the physics sees the move at once (a body still at its old place would be dragged back).
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.Rotation = initRot;
+            body.Position = initPos;
+        }
+        else
+        {
+            Transform.SetPositionAndRotation(initPos, initRot);
+        }
         onComplete?.Invoke();
+    }
+
+    private void Record()
+    {
+        if (_recorded) return;
+        _recorded = true;
+        initPos = Transform.Position;
+        initRot = Transform.Rotation;
     }
 
     private IEnumerator ReturnLater(float delay, Action? onComplete)
     {
         yield return Wait.Seconds(delay);
-        ReturnToInitPos(onComplete);
+        _pending = null;
+        Return(onComplete);
     }
 
     private void SetChildrenActive(bool active)
