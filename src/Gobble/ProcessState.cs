@@ -37,5 +37,9 @@ public static class ProcessState
         Device.Vibration.ResetProcessState();
         Units.Emoji.EmojyLogic.ResetProcessState();
         Visuals.Scenery.LevelFadeableProvider.ResetProcessState();
+        Meta.Skins.SkinsManager.ResetProcessState();
+        Meta.Skins.VisualManager.ResetProcessState();
+        Meta.Quests.QuestManager.ResetProcessState();
+        Meta.Daily.StickyFactorPopup.ResetProcessState();
     }
 }
