@@ -36,8 +36,11 @@ public static class ProcessState
         DevTools.DeveloperTools.ResetProcessState();
         Device.Vibration.ResetProcessState();
         Units.Emoji.EmojyLogic.ResetProcessState();
-        Units.Emoji.EmojyLogic.ResetProcessState();
         Visuals.Scenery.LevelFadeableProvider.ResetProcessState();
         Combat.Trajectory.PhysicCalculatedBody.ResetProcessState();
+        Meta.Skins.SkinsManager.ResetProcessState();
+        Meta.Skins.VisualManager.ResetProcessState();
+        Meta.Quests.QuestManager.ResetProcessState();
+        Meta.Daily.StickyFactorPopup.ResetProcessState();
     }
 }
