@@ -32,11 +32,39 @@ internal sealed unsafe partial class RaylibRenderer
         {
             var label = labels[i];
             if (label.Text.Length == 0) continue;
+            if (label.OnTop)
+            {
+                _onTopLabels.Add(label);
+                continue;
+            }
             _transparent.Add(new TransparentItem(Depth(label.Transform.Position), 0, TransparentKind.Label, label, 0));
         }
     }
 
     private void DrawTransparent()
+    {
+        DrawSortedTransparent();
+        DrawOnTopLabels();
+    }
+
+    // Labels that nothing may hide (the player's own weight) go over the whole world, farthest first.
+    private void DrawOnTopLabels()
+    {
+        if (_onTopLabels.Count == 0) return;
+        _onTopLabels.Sort(_farToNearLabels ??= (a, b) => Depth(b.Transform.Position).CompareTo(Depth(a.Transform.Position)));
+        EnterBatchMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        SetCulling(false);
+        foreach (var label in _onTopLabels) DrawLabel(label);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        _onTopLabels.Clear();
+    }
+
+    private void DrawSortedTransparent()
     {
         if (_transparent.Count == 0) return;
         _transparent.Sort(TransparentItem.FarToNear);
