@@ -187,11 +187,13 @@ internal sealed unsafe partial class RaylibRenderer
             _ => -width * 0.5f,
         };
         var origin = t.Position + up * (size * 0.5f);
-        if (label.OutlineColor.A > 0f)
+        // The outline fades with the label, or a fading label would leave its dark rim behind.
+        var outline = label.OutlineColor with { A = label.OutlineColor.A * Math.Clamp(label.Color.A, 0f, 1f) };
+        if (outline.A > 0f)
         {
             float o = face.BaseSize * 0.045f;
             Span<Vector2> offsets = [new(-o, 0), new(o, 0), new(0, -o), new(0, o), new(-o, -o), new(o, o), new(-o, o), new(o, -o)];
-            foreach (var off in offsets) DrawRuns(label, face, origin, right, up, scale, startX + off.X, off.Y, label.OutlineColor);
+            foreach (var off in offsets) DrawRuns(label, face, origin, right, up, scale, startX + off.X, off.Y, outline);
         }
         DrawRuns(label, face, origin, right, up, scale, startX, 0f, null);
     }

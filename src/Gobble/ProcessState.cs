@@ -36,6 +36,7 @@ public static class ProcessState
         DevTools.DeveloperTools.ResetProcessState();
         Device.Vibration.ResetProcessState();
         Units.Emoji.EmojyLogic.ResetProcessState();
+        Units.WeightLabel.ResetProcessState();
         Visuals.Scenery.LevelFadeableProvider.ResetProcessState();
     }
 }

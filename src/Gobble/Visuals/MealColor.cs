@@ -16,7 +16,15 @@ public static class MealColor
     public static Color Of(GameObject? eaten)
     {
         if (!eaten.IsAlive()) return Default;
-        var renderer = eaten.GetComponentInChildren<Renderer>();
+        // A unit's body tells its colour; otherwise the first renderer that is not a shadow on the ground.
+        Renderer? renderer = eaten.GetComponentInChildren<SkinnedMeshRenderer>();
+        if (renderer is null)
+            foreach (var candidate in eaten.GetComponentsInChildren<Renderer>())
+                if (candidate.GetComponent<Scenery.FakeShadow>() is null)
+                {
+                    renderer = candidate;
+                    break;
+                }
         if (renderer is null) return Default;
         var materials = renderer.SharedMaterials;
         foreach (int slot in s_slots)

@@ -84,6 +84,8 @@ public sealed class MealEffectsTests : IDisposable
         var floater = Assert.Single(_game.Ctx.Scenes.FindAll<FallingText>());
         Assert.Equal($"+{meal.KgGained} <color=yellow>lbs</color>", floater._text!.Text);
         Assert.True(floater._text.OnTop, "a flying meal must never hide the gain");
+        var shown = floater._text.Color;
+        Assert.True(shown.G > 0.9f && shown.R < 0.7f && shown.A > 0.9f, $"the gain shows in {shown}");
         Assert.Equal(1, Live<TargetParticles>());
         Assert.Equal(kind == MealKind.Unit ? 1 : 0, LiveNamed("ChompFx"));
         Assert.Empty(_game.Log.Errors);
