@@ -43,6 +43,11 @@ public sealed class FoodTallyTests
         Assert.True(tally.Total >= 5, $"the first level holds {tally.Total} food");
         Assert.Equal(food.Count, tally.Total);
         var player = PlayerInfo.Instance!;
+        var hud = Assert.Single(game.Ctx.Scenes.FindAll<LevelProgressView>());
+        Assert.Equal("LEVEL 1", hud.levelText!.Value);
+        Assert.Equal($"0/{tally.Total}", hud.countText!.Value);
+        Assert.Equal(hud.pendingColor, hud.twoStarIcon!.Color);
+        Assert.Equal(0.6f, hud.twoStarMark!.AnchorMin.X);
         int changes = 0;
         tally.Changed += () => changes++;
 
@@ -63,6 +68,11 @@ public sealed class FoodTallyTests
         Assert.Equal(most, tally.Eaten);
         Assert.Equal(most, changes);
         Assert.Equal(2, tally.Stars);
+        Assert.Equal($"{most}/{tally.Total}", hud.countText.Value);
+        Assert.Equal(hud.reachedColor, hud.twoStarIcon.Color);
+        Assert.Equal(hud.pendingColor, hud.threeStarIcon!.Color);
+        var fill = hud.bar!.bar!.Transform.LocalScale.X;
+        Assert.Equal(hud.bar.initBarScale.X * most / tally.Total, fill, 3);
 
         EventManager.Invoke(GameStatesEM.StartGame);
         GameScreen.Instance!.OpenWinPopup(new CurrencyReward());
