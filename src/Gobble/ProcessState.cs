@@ -37,6 +37,8 @@ public static class ProcessState
         Device.Vibration.ResetProcessState();
         Units.Emoji.EmojyLogic.ResetProcessState();
         Units.WeightLabel.ResetProcessState();
+        Units.Movement.SteeringSettings.ResetProcessState();
+        Gameplay.RoadPath.ResetProcessState();
         Visuals.Scenery.LevelFadeableProvider.ResetProcessState();
     }
 }
