@@ -1,0 +1,204 @@
+using System.Numerics;
+using Gobble.Core.Events;
+using Gobble.Engine;
+using Gobble.Engine.Hosting;
+using Gobble.Gameplay;
+using Gobble.Tests.Shared;
+using Gobble.UI;
+using Gobble.Units;
+
+namespace Gobble.PlayTests.Units;
+
+/// <summary>
+/// Meals, a unit eaten, the player eaten, the HUD and labels and the win popup, drawn in a window: each scene is a
+/// short script of timed steps, its frames saved under the test output's "screenshots" folder and checked by colour.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class MealScenesWindowTests : IDisposable
+{
+    private ShippedGame _game = NewGame();
+    private readonly string _dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
+    private readonly List<(int Frame, Action Step)> _script = new();
+
+    public MealScenesWindowTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => _game.Dispose();
+
+    private static ShippedGame NewGame() => new(scene: null, headless: false, seed: 5, rethrowHookErrors: false);
+
+    // A second scene in the same test runs in an engine of its own.
+    private void Fresh()
+    {
+        _game.Dispose();
+        _game = NewGame();
+        _script.Clear();
+    }
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    private static PlayerInfo Player => PlayerInfo.Instance!;
+
+    private void At(int frame, Action step) => _script.Add((frame, step));
+
+    private void Capture(int frame, string name) => At(frame, () => _game.Ctx.ScreenCapture.Capture(Shot(name)));
+
+    private void Run(int width = 540, int height = 960)
+    {
+        _game.Ctx.Scenes.LoadScene("Game");
+        int frame = 0;
+        int last = _script.Max(s => s.Frame);
+        _game.Ctx.AddSystem(FramePhase.Update, 1000, () =>
+        {
+            frame++;
+            foreach (var (at, step) in _script)
+                if (at == frame) step();
+            if (frame > last + 2) _game.Ctx.RequestQuit();
+        });
+        ExclusiveWindow.Run(_game.Ctx, new HostOptions { Width = width, Height = height, Frames = last + 200 });
+    }
+
+    // Play starts as after the first level's prompt: the start popup closed, no tutorial over the scene.
+    private void Play()
+    {
+        StartGamePopup.Instance?.Close();
+        EventManager.Invoke(GameStatesEM.StartGame);
+        foreach (var tutorial in _game.Ctx.Scenes.FindAll<TutorialPopup>()) tutorial.Close();
+    }
+
+    private GameObject Place(string prefab, Vector3 offset)
+    {
+        var go = _game.Ctx.Assets.InstantiatePrefab(prefab);
+        go.Transform.Position = Player.Transform.Position + offset;
+        return go;
+    }
+
+    private static GameObject Unit(GameObject unit, int fat)
+    {
+        var controller = unit.GetComponent<FatController>()!;
+        controller.AddFatPercentsInCount(fat - controller.fatPercents, true);
+        return unit;
+    }
+
+    // The gain's green (the floater's colour, drawn unlit) and the labels' codes.
+    private static bool IsGainGreen(Raylib_cs.Color c) => c.G > 220 && c.R is > 110 and < 170 && c.B is > 80 and < 130;
+
+    private static bool IsLabelGreen(Raylib_cs.Color c) => c.G > 200 && c.R is > 70 and < 120 && c.B is > 90 and < 140;
+
+    private static bool IsLabelRed(Raylib_cs.Color c) => c.R > 230 && c.G is > 60 and < 110 && c.B is > 60 and < 100;
+
+    private static bool IsStarGold(Raylib_cs.Color c) => c.R > 240 && c.G is > 185 and < 215 && c.B < 90;
+
+    [WindowFact]
+    public void AMeal_ShowsTheGainRisingFromTheMouth_WhileTheBodyPunches()
+    {
+        GameObject? cake = null;
+        At(30, Play);
+        Capture(40, "meal-1-before");
+        At(41, () => cake = Place("Prefabs/Food/Cake", new Vector3(0.8f, 0f, 1.6f)));
+        At(42, () => Player.playerCollisionsHandler!.HandleContact(cake!));
+        Capture(70, "meal-2-punch");
+        Capture(130, "meal-3-after");
+        Run();
+
+        var before = new CapturedImage(Shot("meal-1-before"));
+        var punch = new CapturedImage(Shot("meal-2-punch"));
+        var after = new CapturedImage(Shot("meal-3-after"));
+        Assert.True(before.Count(IsGainGreen) < 20, $"no gain before the meal ({before.Count(IsGainGreen)})");
+        Assert.True(punch.Count(IsGainGreen) > 150, $"the '+N lbs' shows mid-punch ({punch.Count(IsGainGreen)})");
+        Assert.True(after.Count(IsGainGreen) < 20, $"the gain is gone after ({after.Count(IsGainGreen)})");
+        Assert.False(cake!.IsAlive());
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [WindowFact]
+    public void AThinUnitEaten_ShrinksIntoTheMouthWithAChomp()
+    {
+        GameObject? unit = null;
+        At(30, Play);
+        At(31, () => unit = Unit(Place("Prefabs/Units/Unit", new Vector3(1.2f, 0f, 2.2f)), 0));
+        At(32, () => Player.GetFatController()!.AddFatPercentsInCount(30, true));
+        Capture(60, "unit-1-before");
+        At(61, () => Player.playerCollisionsHandler!.HandleContact(unit!));
+        Capture(72, "unit-2-caught");
+        Capture(84, "unit-3-chomp");
+        Run();
+
+        var before = new CapturedImage(Shot("unit-1-before"));
+        var chomp = new CapturedImage(Shot("unit-3-chomp"));
+        Assert.True(before.Count(IsLabelGreen) > 40, $"the thinner unit's label is green ({before.Count(IsLabelGreen)})");
+        Assert.True(chomp.Count(IsGainGreen) > 150, $"the gain shows after the chomp ({chomp.Count(IsGainGreen)})");
+        Assert.False(unit!.IsAlive() && unit.ActiveInHierarchy && unit.Transform.LocalScale.X > 0.9f);
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [WindowFact]
+    public void ThePlayerEaten_TheGuardGulps_AndTheCameraStaysOnIt()
+    {
+        GameObject? guard = null;
+        At(30, Play);
+        At(31, () => guard = Unit(Place("Prefabs/Units/Unit", new Vector3(-1.2f, 0f, 2.4f)), 70));
+        Capture(60, "eaten-1-before");
+        At(61, () => Player.playerCollisionsHandler!.HandleContact(guard!));
+        Capture(72, "eaten-2-caught");
+        Capture(86, "eaten-3-gulp");
+        Capture(200, "eaten-4-held");
+        Run();
+
+        var before = new CapturedImage(Shot("eaten-1-before"));
+        Assert.True(before.Count(IsLabelRed) > 40, $"the fatter guard's label is red ({before.Count(IsLabelRed)})");
+        Assert.False(Player.GameObject.ActiveSelf);
+        Assert.Same(guard!.Transform, Gobble.Cameras.CameraManager.Instance!._targetTransform);
+        Assert.Empty(_game.Log.Errors);
+    }
+
+    [WindowFact]
+    public void TheHudAndLabels_InPortraitAndLandscape()
+    {
+        foreach (var (w, h) in new[] { (540, 960), (1280, 720) })
+        {
+            Fresh();
+            At(30, Play);
+            At(31, () =>
+            {
+                Unit(Place("Prefabs/Units/Unit", new Vector3(-2.5f, 0f, 4f)), 0);
+                Unit(Place("Prefabs/Units/Unit", new Vector3(2.5f, 0f, 5f)), 90);
+                Unit(Place("Prefabs/Units/Unit", new Vector3(2.9f, 0f, 5.6f)), 10);
+                var food = Gobble.Gameplay.Game.Instance!.allFood;
+                for (int i = 0; i < 3 && i < food.Count; i++) Player.playerCollisionsHandler!.HandleContact(food[i].GameObject);
+            });
+            Capture(120, $"hud-{w}x{h}");
+            Run(w, h);
+            var hud = new CapturedImage(Shot($"hud-{w}x{h}"));
+            Assert.True(hud.Count(IsLabelGreen) > 20, $"a green label at {w}x{h} ({hud.Count(IsLabelGreen)})");
+            Assert.True(hud.Count(IsLabelRed) > 20, $"a red label at {w}x{h} ({hud.Count(IsLabelRed)})");
+            Assert.Equal(3, FoodTally.Instance!.Eaten);
+        }
+    }
+
+    [WindowFact]
+    public void TheWinPopup_ShowsOneStarForAFinishWithoutMeals_AndThreeForAllTheFood()
+    {
+        int Gold(string name) => new CapturedImage(Shot(name)).Count(IsStarGold);
+        At(30, Play);
+        At(31, () => EventManager.Invoke(MainEnumEvent.Win));
+        Capture(31 + 60 * 5, "win-1-star");
+        Run();
+        Assert.Equal(1, Assert.Single(_game.Ctx.Scenes.FindAll<WinPopup>()).Stars);
+
+        Fresh();
+        At(30, Play);
+        At(31, () =>
+        {
+            foreach (var food in Gobble.Gameplay.Game.Instance!.allFood.ToList()) Player.playerCollisionsHandler!.HandleContact(food.GameObject);
+        });
+        At(120, () => EventManager.Invoke(MainEnumEvent.Win));
+        Capture(120 + 60 * 5, "win-3-stars");
+        Run();
+        Assert.Equal(3, Assert.Single(_game.Ctx.Scenes.FindAll<WinPopup>()).Stars);
+
+        int one = Gold("win-1-star"), three = Gold("win-3-stars");
+        Assert.True(one > 300, $"one gold star ({one} pixels)");
+        Assert.True(three > 2.5f * one, $"three gold stars ({three} pixels against {one} for one)");
+        Assert.Empty(_game.Log.Errors);
+    }
+}
