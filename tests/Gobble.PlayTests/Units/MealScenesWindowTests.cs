@@ -54,15 +54,16 @@ public sealed class MealScenesWindowTests : IDisposable
                 if (at == frame) step();
             if (frame > last + 2) _game.Ctx.RequestQuit();
         });
-        ExclusiveWindow.Run(_game.Ctx, new HostOptions { Width = width, Height = height, Frames = last + 200 });
+        ExclusiveWindow.Run(_game.Ctx, new HostOptions { Width = width, Height = height, Frames = last + 200, FixedStep = true });
     }
 
-    // Play starts as after the first level's prompt: the start popup closed, no tutorial over the scene.
-    private void Play()
+    // Play starts as PLAY starts it; a few frames later the first level's prompt has come up and is answered.
+    private void Play() => StartGamePopup.Instance!.Close();
+
+    private void Ok()
     {
-        StartGamePopup.Instance?.Close();
-        EventManager.Invoke(GameStatesEM.StartGame);
-        foreach (var tutorial in _game.Ctx.Scenes.FindAll<TutorialPopup>()) tutorial.Close();
+        var tutorial = Assert.Single(_game.Ctx.Scenes.FindAll<TutorialPopup>(), p => !p.IsClosed);
+        tutorial.EndTutorial();
     }
 
     private GameObject Place(string prefab, Vector3 offset)
@@ -86,6 +87,16 @@ public sealed class MealScenesWindowTests : IDisposable
 
     private static bool IsLabelRed(Raylib_cs.Color c) => c.R > 230 && c.G is > 60 and < 110 && c.B is > 60 and < 100;
 
+    // Pixels of a window region (x0 ≤ x < x1, y0 ≤ y < y1) that pass the test.
+    private static int CountIn(CapturedImage image, int x0, int x1, int y0, int y1, Func<Raylib_cs.Color, bool> test)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+                if (test(image[x, y])) n++;
+        return n;
+    }
+
     private static bool IsStarGold(Raylib_cs.Color c) => c.R > 240 && c.G is > 185 and < 215 && c.B < 90;
 
     [WindowFact]
@@ -93,20 +104,26 @@ public sealed class MealScenesWindowTests : IDisposable
     {
         GameObject? cake = null;
         At(30, Play);
-        Capture(40, "meal-1-before");
-        At(41, () => cake = Place("Prefabs/Food/Cake", new Vector3(0.8f, 0f, 1.6f)));
-        At(42, () => Player.playerCollisionsHandler!.HandleContact(cake!));
-        Capture(70, "meal-2-punch");
-        Capture(130, "meal-3-after");
+        Capture(50, "tutorial-prompt");
+        At(51, Ok);
+        Capture(70, "meal-1-before");
+        At(71, () => cake = Place("Prefabs/Food/Cake", new Vector3(0.8f, 0f, 1.6f)));
+        At(72, () => Player.playerCollisionsHandler!.HandleContact(cake!));
+        Capture(100, "meal-2-punch");
+        Capture(160, "meal-3-after");
+        bool eaten = false;
+        At(161, () => eaten = !cake!.IsAlive());
         Run();
 
         var before = new CapturedImage(Shot("meal-1-before"));
         var punch = new CapturedImage(Shot("meal-2-punch"));
         var after = new CapturedImage(Shot("meal-3-after"));
-        Assert.True(before.Count(IsGainGreen) < 20, $"no gain before the meal ({before.Count(IsGainGreen)})");
-        Assert.True(punch.Count(IsGainGreen) > 150, $"the '+N lbs' shows mid-punch ({punch.Count(IsGainGreen)})");
-        Assert.True(after.Count(IsGainGreen) < 20, $"the gain is gone after ({after.Count(IsGainGreen)})");
-        Assert.False(cake!.IsAlive());
+        // Beside the player's label, on the road: where the gain rises.
+        int Gain(CapturedImage image) => CountIn(image, 300, 460, 330, 420, IsGainGreen);
+        Assert.True(Gain(before) < 20, $"no gain before the meal ({Gain(before)})");
+        Assert.True(Gain(punch) > 150, $"the '+N lbs' shows mid-punch ({Gain(punch)})");
+        Assert.True(Gain(after) < 20, $"the gain is gone after ({Gain(after)})");
+        Assert.True(eaten);
         Assert.Empty(_game.Log.Errors);
     }
 
@@ -115,19 +132,23 @@ public sealed class MealScenesWindowTests : IDisposable
     {
         GameObject? unit = null;
         At(30, Play);
+        At(50, Ok);
         At(31, () => unit = Unit(Place("Prefabs/Units/Unit", new Vector3(1.2f, 0f, 2.2f)), 0));
         At(32, () => Player.GetFatController()!.AddFatPercentsInCount(30, true));
         Capture(60, "unit-1-before");
         At(61, () => Player.playerCollisionsHandler!.HandleContact(unit!));
         Capture(72, "unit-2-caught");
         Capture(84, "unit-3-chomp");
+        bool swallowed = false;
+        At(85, () => swallowed = !unit!.IsAlive() || unit.Transform.LocalScale.X < 0.9f);
         Run();
 
         var before = new CapturedImage(Shot("unit-1-before"));
         var chomp = new CapturedImage(Shot("unit-3-chomp"));
         Assert.True(before.Count(IsLabelGreen) > 40, $"the thinner unit's label is green ({before.Count(IsLabelGreen)})");
-        Assert.True(chomp.Count(IsGainGreen) > 150, $"the gain shows after the chomp ({chomp.Count(IsGainGreen)})");
-        Assert.False(unit!.IsAlive() && unit.ActiveInHierarchy && unit.Transform.LocalScale.X > 0.9f);
+        int gain = CountIn(chomp, 300, 460, 330, 420, IsGainGreen);
+        Assert.True(gain > 150, $"the gain shows after the chomp ({gain})");
+        Assert.True(swallowed, "the unit shrank into the mouth or is gone");
         Assert.Empty(_game.Log.Errors);
     }
 
@@ -136,18 +157,25 @@ public sealed class MealScenesWindowTests : IDisposable
     {
         GameObject? guard = null;
         At(30, Play);
+        At(50, Ok);
         At(31, () => guard = Unit(Place("Prefabs/Units/Unit", new Vector3(-1.2f, 0f, 2.4f)), 70));
         Capture(60, "eaten-1-before");
         At(61, () => Player.playerCollisionsHandler!.HandleContact(guard!));
         Capture(72, "eaten-2-caught");
         Capture(86, "eaten-3-gulp");
         Capture(200, "eaten-4-held");
+        bool gone = false, held = false;
+        At(201, () =>
+        {
+            gone = !Player.GameObject.ActiveSelf;
+            held = ReferenceEquals(guard!.Transform, Gobble.Cameras.CameraManager.Instance!._targetTransform);
+        });
         Run();
 
         var before = new CapturedImage(Shot("eaten-1-before"));
         Assert.True(before.Count(IsLabelRed) > 40, $"the fatter guard's label is red ({before.Count(IsLabelRed)})");
-        Assert.False(Player.GameObject.ActiveSelf);
-        Assert.Same(guard!.Transform, Gobble.Cameras.CameraManager.Instance!._targetTransform);
+        Assert.True(gone, "the player was swallowed");
+        Assert.True(held, "the camera stays on the guard");
         Assert.Empty(_game.Log.Errors);
     }
 
@@ -158,7 +186,8 @@ public sealed class MealScenesWindowTests : IDisposable
         {
             Fresh();
             At(30, Play);
-            At(31, () =>
+            At(50, Ok);
+            At(51, () =>
             {
                 Unit(Place("Prefabs/Units/Unit", new Vector3(-2.5f, 0f, 4f)), 0);
                 Unit(Place("Prefabs/Units/Unit", new Vector3(2.5f, 0f, 5f)), 90);
@@ -167,34 +196,42 @@ public sealed class MealScenesWindowTests : IDisposable
                 for (int i = 0; i < 3 && i < food.Count; i++) Player.playerCollisionsHandler!.HandleContact(food[i].GameObject);
             });
             Capture(120, $"hud-{w}x{h}");
+            int tallied = -1;
+            At(121, () => tallied = FoodTally.Instance!.Eaten);
             Run(w, h);
             var hud = new CapturedImage(Shot($"hud-{w}x{h}"));
             Assert.True(hud.Count(IsLabelGreen) > 20, $"a green label at {w}x{h} ({hud.Count(IsLabelGreen)})");
             Assert.True(hud.Count(IsLabelRed) > 20, $"a red label at {w}x{h} ({hud.Count(IsLabelRed)})");
-            Assert.Equal(3, FoodTally.Instance!.Eaten);
+            Assert.Equal(3, tallied);
         }
     }
 
     [WindowFact]
     public void TheWinPopup_ShowsOneStarForAFinishWithoutMeals_AndThreeForAllTheFood()
     {
-        int Gold(string name) => new CapturedImage(Shot(name)).Count(IsStarGold);
+        // The band of the stars, under the popup's ribbon (the coins above and below are gold too).
+        int Gold(string name) => CountIn(new CapturedImage(Shot(name)), 0, 540, 280, 400, IsStarGold);
         At(30, Play);
-        At(31, () => EventManager.Invoke(MainEnumEvent.Win));
-        Capture(31 + 60 * 5, "win-1-star");
+        At(50, Ok);
+        At(51, () => EventManager.Invoke(MainEnumEvent.Win));
+        Capture(51 + 60 * 5, "win-1-star");
+        int stars = 0;
+        At(52 + 60 * 5, () => stars = Assert.Single(_game.Ctx.Scenes.FindAll<WinPopup>()).Stars);
         Run();
-        Assert.Equal(1, Assert.Single(_game.Ctx.Scenes.FindAll<WinPopup>()).Stars);
+        Assert.Equal(1, stars);
 
         Fresh();
         At(30, Play);
-        At(31, () =>
+        At(50, Ok);
+        At(51, () =>
         {
             foreach (var food in Gobble.Gameplay.Game.Instance!.allFood.ToList()) Player.playerCollisionsHandler!.HandleContact(food.GameObject);
         });
         At(120, () => EventManager.Invoke(MainEnumEvent.Win));
         Capture(120 + 60 * 5, "win-3-stars");
+        At(121 + 60 * 5, () => stars = Assert.Single(_game.Ctx.Scenes.FindAll<WinPopup>()).Stars);
         Run();
-        Assert.Equal(3, Assert.Single(_game.Ctx.Scenes.FindAll<WinPopup>()).Stars);
+        Assert.Equal(3, stars);
 
         int one = Gold("win-1-star"), three = Gold("win-3-stars");
         Assert.True(one > 300, $"one gold star ({one} pixels)");
