@@ -19,6 +19,7 @@ public sealed class MealScenesWindowTests : IDisposable
     private ShippedGame _game = NewGame();
     private readonly string _dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
     private readonly List<(int Frame, Action Step)> _script = new();
+    private int _frame;
 
     public MealScenesWindowTests() => Directory.CreateDirectory(_dir);
 
@@ -45,14 +46,15 @@ public sealed class MealScenesWindowTests : IDisposable
     private void Run(int width = 540, int height = 960)
     {
         _game.Ctx.Scenes.LoadScene("Game");
-        int frame = 0;
+        _frame = 0;
         int last = _script.Max(s => s.Frame);
         _game.Ctx.AddSystem(FramePhase.Update, 1000, () =>
         {
-            frame++;
-            foreach (var (at, step) in _script)
-                if (at == frame) step();
-            if (frame > last + 2) _game.Ctx.RequestQuit();
+            _frame++;
+            // Steps may add later steps.
+            foreach (var (at, step) in _script.ToList())
+                if (at == _frame) step();
+            if (_frame > last + 2) _game.Ctx.RequestQuit();
         });
         ExclusiveWindow.Run(_game.Ctx, new HostOptions { Width = width, Height = height, Frames = last + 200, FixedStep = true });
     }
@@ -66,17 +68,20 @@ public sealed class MealScenesWindowTests : IDisposable
         tutorial.EndTutorial();
     }
 
+    // Placed in the level on screen, as what play spawns is.
     private GameObject Place(string prefab, Vector3 offset)
     {
-        var go = _game.Ctx.Assets.InstantiatePrefab(prefab);
+        var go = _game.Ctx.Assets.InstantiatePrefab(prefab, LevelManager.CurrentLevelRoot);
         go.Transform.Position = Player.Transform.Position + offset;
         return go;
     }
 
-    private static GameObject Unit(GameObject unit, int fat)
+    // A unit placed now, at the given fat from its first frame on (before it, its look has no start to grow from).
+    private GameObject Unit(Vector3 offset, int fat)
     {
+        var unit = Place("Prefabs/Units/Unit", offset);
         var controller = unit.GetComponent<FatController>()!;
-        controller.AddFatPercentsInCount(fat - controller.fatPercents, true);
+        At(_frame + 2, () => controller.AddFatPercentsInCount(fat - controller.fatPercents, true));
         return unit;
     }
 
@@ -133,14 +138,14 @@ public sealed class MealScenesWindowTests : IDisposable
         GameObject? unit = null;
         At(30, Play);
         At(50, Ok);
-        At(31, () => unit = Unit(Place("Prefabs/Units/Unit", new Vector3(1.2f, 0f, 2.2f)), 0));
+        At(31, () => unit = Unit(new Vector3(1.2f, 0f, 2.2f), 0));
         At(32, () => Player.GetFatController()!.AddFatPercentsInCount(30, true));
         Capture(60, "unit-1-before");
         At(61, () => Player.playerCollisionsHandler!.HandleContact(unit!));
         Capture(72, "unit-2-caught");
-        Capture(84, "unit-3-chomp");
+        Capture(88, "unit-3-chomp");
         bool swallowed = false;
-        At(85, () => swallowed = !unit!.IsAlive() || unit.Transform.LocalScale.X < 0.9f);
+        At(89, () => swallowed = !unit!.IsAlive() || unit.Transform.LocalScale.X < 0.9f);
         Run();
 
         var before = new CapturedImage(Shot("unit-1-before"));
@@ -158,11 +163,11 @@ public sealed class MealScenesWindowTests : IDisposable
         GameObject? guard = null;
         At(30, Play);
         At(50, Ok);
-        At(31, () => guard = Unit(Place("Prefabs/Units/Unit", new Vector3(-1.2f, 0f, 2.4f)), 70));
+        At(31, () => guard = Unit(new Vector3(-1.2f, 0f, 2.4f), 70));
         Capture(60, "eaten-1-before");
         At(61, () => Player.playerCollisionsHandler!.HandleContact(guard!));
         Capture(72, "eaten-2-caught");
-        Capture(86, "eaten-3-gulp");
+        Capture(88, "eaten-3-gulp");
         Capture(200, "eaten-4-held");
         bool gone = false, held = false;
         At(201, () =>
@@ -189,9 +194,9 @@ public sealed class MealScenesWindowTests : IDisposable
             At(50, Ok);
             At(51, () =>
             {
-                Unit(Place("Prefabs/Units/Unit", new Vector3(-2.5f, 0f, 4f)), 0);
-                Unit(Place("Prefabs/Units/Unit", new Vector3(2.5f, 0f, 5f)), 90);
-                Unit(Place("Prefabs/Units/Unit", new Vector3(2.9f, 0f, 5.6f)), 10);
+                Unit(new Vector3(-2.5f, 0f, 4f), 0);
+                Unit(new Vector3(2.5f, 0f, 5f), 90);
+                Unit(new Vector3(2.9f, 0f, 5.6f), 10);
                 var food = Gobble.Gameplay.Game.Instance!.allFood;
                 for (int i = 0; i < 3 && i < food.Count; i++) Player.playerCollisionsHandler!.HandleContact(food[i].GameObject);
             });
