@@ -40,5 +40,10 @@ public static class ProcessState
         Units.Movement.SteeringSettings.ResetProcessState();
         Gameplay.RoadPath.ResetProcessState();
         Visuals.Scenery.LevelFadeableProvider.ResetProcessState();
+        Combat.Trajectory.PhysicCalculatedBody.ResetProcessState();
+        Meta.Skins.SkinsManager.ResetProcessState();
+        Meta.Skins.VisualManager.ResetProcessState();
+        Meta.Quests.QuestManager.ResetProcessState();
+        Meta.Daily.StickyFactorPopup.ResetProcessState();
     }
 }

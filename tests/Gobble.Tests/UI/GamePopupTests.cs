@@ -321,6 +321,14 @@ public sealed class GamePopupTests : IDisposable
         Assert.True(closed);
     }
 
+    [Fact]
+    public void AHeadlessGame_OpensNoBrowser()
+    {
+        Assert.True(_f.Ctx.Options.Headless);
+        Assert.False(UrlOpener.Open("https://example.com/terms"));
+        Assert.True(_f.Log.Contains(LogLevel.Information, "the game runs headless"));
+    }
+
     [Theory]
     [InlineData("https://example.com/terms", "https://example.com/terms")]
     [InlineData("http://example.com/a b?x=1&y=2", "http://example.com/a%20b?x=1&y=2")]
