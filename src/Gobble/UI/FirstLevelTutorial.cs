@@ -23,8 +23,9 @@ public sealed class FirstLevelTutorial : Component
 
     private TutorialPopup? _open;
 
-    // Popups open a frame or more after they are asked for: an attempt may end before this one is up.
+    // Popups open a frame or more after they are asked for: an attempt may end (or start again) before this one is up.
     private bool _wanted;
+    private bool _pending;
 
     protected override void OnEnabled()
     {
@@ -40,15 +41,29 @@ public sealed class FirstLevelTutorial : Component
     private void OnStartGame()
     {
         if (!IsDue || TutorialPopup.IsAnyStickHeld(Ctx)) return;
+        // Start raised again while the prompt is asked for or up (the start popup's own sender and a designer's) is one start.
+        if (_pending || _open.IsAlive())
+        {
+            _wanted = true;
+            return;
+        }
         var screen = GameScreen.Instance.OrNull();
         if (screen is null) return;
         Shown++;
         _wanted = true;
-        screen.OpenPopup<TutorialPopup>(TutorialPopupName, OnOpened, () => _open = null, skipBlackButton: true);
+        _pending = true;
+        screen.OpenPopup<TutorialPopup>(TutorialPopupName, OnOpened, OnClosed, skipBlackButton: true);
+    }
+
+    private void OnClosed()
+    {
+        _open = null;
+        _wanted = false;
     }
 
     private void OnOpened(TutorialPopup popup)
     {
+        _pending = false;
         _open = popup;
         if (_wanted) return;
         _open = null;

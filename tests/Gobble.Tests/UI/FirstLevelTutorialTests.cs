@@ -74,6 +74,16 @@ public sealed class FirstLevelTutorialTests : IDisposable
     }
 
     [Fact]
+    public void StartRaisedTwice_OpensOnePrompt()
+    {
+        PressPlay();
+        EventManager.Invoke(GameStatesEM.StartGame);
+        _game.Seconds(0.5f);
+        Assert.Single(_game.Ctx.Scenes.FindAll<TutorialPopup>(), p => !p.IsClosed);
+        Assert.Equal(1, _game.Ctx.Scenes.FindAll<FirstLevelTutorial>().Single().Shown);
+    }
+
+    [Fact]
     public void APlayerWhoStartsByGrabbingTheStick_IsAlreadySteering_AndIsNotStopped()
     {
         _game.Ctx.Input.SetKey(Key.Up, true);
