@@ -45,7 +45,7 @@ internal static class StressScene
         }
     }
 
-    private static string AssetsRoot()
+    internal static string AssetsRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Gobble.sln"))) return Path.Combine(dir.FullName, "assets");

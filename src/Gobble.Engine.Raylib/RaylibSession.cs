@@ -54,6 +54,7 @@ internal sealed class RaylibSession : IDisposable
     public static RaylibSession Open(EngineContext ctx, HostOptions options, bool uncapped = false)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason) throw new InvalidOperationException($"Cannot open a window: {reason}.");
+        if (DisplayHold.Hold() is { } refused) throw new InvalidOperationException($"Cannot open a window: {refused}.");
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No vsync: a swap that waits for the display would swallow the poll interval; the session paces frames itself.
         // Opened small and hidden first: a size beyond the display kills the process inside the window system,

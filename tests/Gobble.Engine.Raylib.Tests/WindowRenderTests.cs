@@ -90,4 +90,16 @@ public sealed class WindowRenderTests : IDisposable
         Assert.True(image[5, image.Height - 5].B > 200, "the sky does not fill the background");
         Assert.NotNull(cam);
     }
+
+    [WindowFact]
+    public void AfterTheWindowCloses_TheProcessKeepsAnXConnection_SoABareServerDoesNotResetBeforeTheNextWindow()
+    {
+        // A bare X server (Xvfb) resets when its last client leaves and refuses connections meanwhile; raylib then
+        // crashes the process instead of failing. The backend's own connection keeps the server from resetting.
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("This test needs an X server; run it under Xvfb.");
+        Render(frames: 1);
+        Assert.True(DisplayHold.IsHeld, "no X connection is held after the window closed");
+        Render(frames: 1);
+    }
 }

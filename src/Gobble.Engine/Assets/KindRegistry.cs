@@ -93,10 +93,15 @@ public static class KindRegistry
     /// Resolves a kind name from a data file to a registered type assignable to <paramref name="baseType"/>;
     /// on failure <paramref name="problem"/> says why, naming the kind and close registered names.
     /// </summary>
-    public static bool TryResolve(string name, Type baseType, out Type type, out string problem)
+    public static bool TryResolve(string? name, Type baseType, out Type type, out string problem)
     {
         type = typeof(object);
         problem = "";
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            problem = $"a kind is named by its class name, not {(name is null ? "null" : "an empty text")}; {Allowed(KindsAssignableTo(baseType).Select(t => t.Name).ToArray())}";
+            return false;
+        }
         Type[] named;
         lock (s_lock) named = s_byName.TryGetValue(name, out var list) ? list.ToArray() : [];
         if (named.Length == 0)

@@ -15,6 +15,8 @@ public sealed partial class NavMeshAgent
     {
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
+        // Only planning for code that moves the object itself, with nothing to walk: nothing to simulate.
+        if (!UpdatePosition && !_hasPath && _velocity == Vector3.Zero) return;
         // Code moved the object: the agent continues from there.
         if (UpdatePosition && _placed && Vector3.DistanceSquared(Transform.Position, _lastWritten) > 1e-8f)
             Place(Transform.Position, keepPath: true);

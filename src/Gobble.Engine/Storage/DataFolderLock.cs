@@ -27,9 +27,9 @@ public sealed class DataFolderLock : IDisposable
             why = "";
             return new DataFolderLock(stream);
         }
-        catch (IOException e) when (File.Exists(path) && !Directory.Exists(path))
+        catch (IOException) when (File.Exists(path) && !Directory.Exists(path))
         {
-            why = $"the data folder '{folder}' is in use by another running Gobble ({e.Message.TrimEnd('.')})";
+            why = $"the data folder '{folder}' is in use by another running Gobble";
             inUse = true;
             return null;
         }

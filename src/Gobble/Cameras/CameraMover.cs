@@ -23,6 +23,7 @@ public sealed class CameraMover : Component
         var p = Transform.Position;
         var point = p + s * (GetTargetPosition(target) - p);
         if (onComplete is null && ReplayFinished(point, time) is { } replayed) return replayed;
+        DropUnstarted(time);
         var tween = Transform.TweenMove(point, time).SetEase(Ease.Linear).SetUpdate(TweenUpdatePhase.FixedStep);
         if (onComplete is not null) return tween.OnComplete(onComplete);
         _moves.Add(tween.SetAutoKill(false));
@@ -44,6 +45,7 @@ public sealed class CameraMover : Component
     /// </summary>
     private Tween? ReplayFinished(Vector3 point, float time)
     {
+        Tween? replayed = null;
         for (int i = _moves.Count - 1; i >= 0; i--)
         {
             var move = _moves[i];
@@ -52,9 +54,32 @@ public sealed class CameraMover : Component
                 _moves.RemoveAt(i);
                 continue;
             }
-            if (move.IsComplete && move.TryReplay(point, time)) return move;
+            if (!move.IsComplete) continue;
+            if (replayed is null && move.TryReplay(point, time))
+            {
+                replayed = move;
+                continue;
+            }
+            // Moves piled up while the physics steps stood still (a pause) would otherwise be kept for good:
+            // one finished move is all that is ever played again.
+            move.Kill();
+            _moves.RemoveAt(i);
         }
-        return null;
+        return replayed;
+    }
+
+    // Moves that have not taken a step yet (no physics step ran since they began: a pause, a short frame) would be
+    // overridden at every step by the move made now, which starts from the same place and lasts as long or longer:
+    // let them go, so a long pause does not pile up a move a frame.
+    private void DropUnstarted(float time)
+    {
+        for (int i = _moves.Count - 1; i >= 0; i--)
+        {
+            var move = _moves[i];
+            if (!move.IsActive || move.IsComplete || move.Elapsed > 0f || move.Duration > time) continue;
+            move.Kill();
+            _moves.RemoveAt(i);
+        }
     }
 
     protected override void OnDestroyed()

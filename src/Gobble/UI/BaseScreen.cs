@@ -34,6 +34,12 @@ public partial class BaseScreen : Component
         PopupOpened = null;
     }
 
+    /// <summary>A background going away stops being the current one, so no static holds its scene's objects.</summary>
+    internal static void Forget(PopupBackground background)
+    {
+        if (ReferenceEquals(CurrentBackground, background)) CurrentBackground = null;
+    }
+
     /// <summary>Opens the template named <paramref name="popupName"/> on the next frame; a missing template fails here, before anything is created.</summary>
     public void OpenPopup<T>(string popupName, Action<T>? onOpened = null, Action? onClose = null, bool skipBlackButton = false, bool needFast = false)
         where T : Popup

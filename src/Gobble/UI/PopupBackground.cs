@@ -29,6 +29,8 @@ public sealed class PopupBackground : Component
 
     protected override void OnCreated() => Button ??= GetComponent<Button>();
 
+    protected override void OnDestroyed() => BaseScreen.Forget(this);
+
     public void OnOpen() => Callbacks.OnOpen.Invoke();
 
     public void OnClose()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gobble.Engine;
 
 namespace Gobble.UI;
 
@@ -45,6 +46,12 @@ public static class UrlOpener
 
     private static bool StartProcess(ProcessStartInfo info)
     {
+        // A headless run has no desktop to show a page on (scripts, the monkey): nothing is started.
+        if (EngineContext.HasCurrent && EngineContext.Current.Options.Headless)
+        {
+            EngineContext.Current.Log.Info($"Not opening '{info.ArgumentList[0]}': the game runs headless.");
+            return false;
+        }
         using var process = Process.Start(info);
         return process is not null;
     }

@@ -156,16 +156,28 @@ public sealed class AssetPathConfinementTests : IDisposable
         { "scene", "Linked" },
         { "scene", "../Secret" },
         { "scene", "../../Secret" },
+        { "scene", "../assetsX/Secret" },
+        { "scene", "ABSOLUTE/Secret" },
+        { "scene", "DRIVE/Secret" },
         { "prefab", "Prefabs/Linked" },
         { "prefab", "../Secret" },
+        { "prefab", "../assetsX/Secret" },
+        { "prefab", "ABSOLUTE/Secret" },
         { "asset", "Configs/Linked" },
         { "asset", "../../secret" },
+        { "asset", "../../assetsX/secret" },
+        { "asset", "ABSOLUTE/secret" },
     };
 
     [Theory]
     [MemberData(nameof(LoadsByName))]
     public void LoadingAScenePrefabOrAssetByName_NeverReadsAFileOutsideTheFolder(string kind, string name)
     {
+        // A leading slash means the top of the assets folder, so an absolute path can only ever name a file inside it.
+        name = name.Replace("ABSOLUTE", _top, StringComparison.Ordinal).Replace("DRIVE", "C:" + _top, StringComparison.Ordinal);
+        File.Copy(Full("Secret.scene.json"), Full("assetsX/Secret.scene.json"));
+        File.Copy(Full("Secret.prefab.json"), Full("assetsX/Secret.prefab.json"));
+        File.Copy(Full("secret.json"), Full("assetsX/secret.json"));
         Action load = kind switch
         {
             "scene" => () => _ctx.Scenes.LoadScene(name),
@@ -177,6 +189,6 @@ public sealed class AssetPathConfinementTests : IDisposable
 
         Assert.True(e is AssetLoadException or ArgumentException, $"{e?.GetType().Name}: {e?.Message}");
         Assert.DoesNotContain("Secret", _ctx.Scenes.ActiveScene.RootObjects.Select(o => o.Name));
-        Assert.Matches("outside|through a link", e!.Message);
+        Assert.Matches("outside|through a link|absolute|no scene named|missing", e!.Message);
     }
 }

@@ -44,6 +44,17 @@ public sealed class KindRegistryTests
         Assert.False(KindRegistry.TryResolve(name, typeof(Component), out _, out _));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void AMissingName_IsRefusedWithAMessage_NotAnException(string? name)
+    {
+        Assert.False(KindRegistry.TryResolve(name, typeof(IFxReward), out _, out var problem));
+        Assert.Contains("a kind is named by its class name", problem);
+        Assert.Contains("allowed here: FxCoins", problem);
+    }
+
     [Fact]
     public void AFieldsError_ListsTheKindsItAllows()
     {

@@ -158,4 +158,23 @@ public sealed class NavMeshAgentTests : IDisposable
         _s.Ctx.StepFrames(60 * 6, Frame);
         Assert.True(Vector3.Distance(rb.Position, new Vector3(5, 0, 0)) < 0.05f);
     }
+
+    [Fact]
+    public void APlanningOnlyAgent_WithNothingToWalk_StaysWhereCodePutIt_AmongOthers()
+    {
+        _s.Surface.Bake();
+        var walker = _s.Agent(new Vector3(0, 0, 0), "Walker");
+        var planner = _s.Agent(new Vector3(0.3f, 0, 0), "Planner");
+        planner.UpdatePosition = false;
+        planner.UpdateRotation = false;
+        _s.Ctx.Step(Frame);
+        planner.NextPosition = new Vector3(0.3f, 0, 0);
+        _s.Ctx.StepFrames(30, Frame);
+        // The walker stands back from it; the planner's simulated place is left to the code that set it.
+        Assert.Equal(new Vector3(0.3f, 0, 0), planner.NextPosition);
+        Assert.True(walker.Transform.Position.X < -0.3f, $"the walker stands at {walker.Transform.Position}");
+        var path = new NavMeshPath();
+        Assert.True(planner.CalculatePath(new Vector3(5, 0, 0), path));
+        Assert.Equal(new Vector3(0.3f, 0, 0), path.Corners[0]);
+    }
 }

@@ -23,6 +23,34 @@ public sealed class TriggerTests : IDisposable
         Assert.True(ball.Transform.Position.Y < 4f, "a trigger must not stop the ball");
     }
 
+    [Fact]
+    public void ATriggerHandler_IsNotKeptAliveByTheWorld_OnceItIsGone()
+    {
+        // No physics step follows (a paused game): nothing else would ever clear what the last dispatch used.
+        var (zone, ball) = EnterAndDestroy();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(zone.IsAlive || ball.IsAlive, "the physics world still holds a destroyed trigger handler");
+    }
+
+    // Apart, so that nothing on this stack holds the zone when the collector looks.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private (WeakReference, WeakReference) EnterAndDestroy()
+    {
+        var zone = _s.Box("Zone", new Vector3(0, 5, 0), new Vector3(4, 1, 4), trigger: true);
+        var zoneRec = zone.AddComponent<Recorder>();
+        var ball = _s.Ball("Ball", new Vector3(0, 5.5f, 0), 0.25f);
+        var ballRec = ball.AddComponent<Recorder>();
+        ball.GetComponent<Rigidbody>()!.UseGravity = false;
+        _s.Steps(3);
+        Assert.Contains("tenter:Ball", zoneRec.Calls);
+        // The handlers go, their colliders stay: no exit is queued that would hold them for the next step.
+        EngineObject.DestroyImmediate(zoneRec);
+        EngineObject.DestroyImmediate(ballRec);
+        return (new WeakReference(zoneRec), new WeakReference(ballRec));
+    }
+
     public static TheoryData<string> Movers => new() { "move position", "transform write" };
 
     [Theory]

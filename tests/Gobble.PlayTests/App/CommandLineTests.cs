@@ -65,6 +65,38 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain("Exception", line, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string[], string> RefusedMonkeys => new()
+    {
+        { ["--monkey", "0"], "--monkey takes a whole number of at least 1" },
+        { ["--monkey", "many"], "--monkey takes a whole number" },
+        { ["--monkey", "5", "--frames", "3"], "--monkey decides its own frames" },
+        { ["--monkey", "5", "--autoplay"], "plays alone" },
+        { ["--monkey", "5", "--screenshot", "shot.png"], "--monkey runs headless" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedMonkeys))]
+    public void AMonkeyWithArgumentsItCannotHonour_IsRefused(string[] args, string said)
+    {
+        var (code, lines) = Run([.. args, "--data-dir", DataDir]);
+        Assert.Equal(Launcher.ExitBadArguments, code);
+        Assert.Contains(said, Assert.Single(lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMonkeyRun_PrintsItsReport_AndExits0()
+    {
+        var output = new StringWriter();
+        int code = Launcher.Run(["--monkey", "3000", "--seed", "4", "--data-dir", DataDir], output, new StringWriter());
+
+        Assert.Equal(Launcher.ExitOk, code);
+        string report = output.ToString();
+        Assert.Contains("Screens visited: ", report, StringComparison.Ordinal);
+        Assert.Contains("Errors logged: 0;", report, StringComparison.Ordinal);
+        Assert.Contains("after warm-up", report, StringComparison.Ordinal);
+        Assert.EndsWith("Monkey: passed.", report.TrimEnd(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AHeadlessRunOnADataFolderInUse_ExitsWith2_SayingSo_AndWritesNothing()
     {

@@ -71,10 +71,17 @@ public sealed class EnemyContentTests : IDisposable
         var enemy = brawler.GetComponent<Enemy>()!;
         var ragdoll = brawler.GetComponentInChildren<Ragdoll>()!;
         var animator = ragdoll.GetComponent<Engine.Motion.Animation.Animator>()!;
+        var joints = brawler.GetComponentsInChildren<CharacterJoint>(includeInactive: true);
+        // While it walks, its limbs are no bodies at all.
+        Assert.All(ragdoll._rbs, b => Assert.False(b!.Enabled));
         enemy.Damagable!.DealDamage(99, Damageable.Team.Player, [new RepulsionParameter(Vector3.UnitZ, 4f)]);
         Assert.True(ragdoll.IsActive);
         Assert.False(animator.Enabled);
         Assert.All(ragdoll._rbs, b => Assert.False(b!.IsKinematic));
+        Assert.All(ragdoll._colliders, c => Assert.Same(c!.GetComponent<Rigidbody>(), c.AttachedRigidbody));
+        _w.Frames(3);
+        Assert.Equal(4, joints.Count);
+        Assert.All(joints, j => Assert.True(j.IsBuilt, $"{j} never joined its limb to the body"));
         Assert.Equal(new Vector3(0f, 0f, 4f), enemy.Damagable.RagdollDir);
         _w.Frames(60 * 8);
         Assert.False(brawler.IsAlive());

@@ -83,8 +83,19 @@ internal sealed class LevelWorld : IDisposable
 
     public void Frames(int n) => Ctx.StepFrames(n, 1f / 60f);
 
+    /// <summary>The components under every group of that name in the level (a runner track has one per element).</summary>
     public static IEnumerable<T> Under<T>(GameObject root, string group) where T : Component
-        => root.Find(group)?.GetComponentsInChildren<T>() ?? [];
+        => Groups(root.Transform, group).SelectMany(g => g.GameObject.GetComponentsInChildren<T>()).Distinct();
+
+    private static IEnumerable<Transform> Groups(Transform at, string group)
+    {
+        foreach (var child in at.Children)
+        {
+            if (child.GameObject.Name == group) yield return child;
+            // Food and units are never groups of their own kind.
+            else if (child.GameObject.GetComponent<Food>() is null) foreach (var g in Groups(child, group)) yield return g;
+        }
+    }
 
     /// <summary>The units of a level with their fat as the game counts it once they have started.</summary>
     public static IReadOnlyList<UnitSpot> Units(GameObject root)

@@ -12,6 +12,8 @@ public sealed class LivelyLevelsTests : IDisposable
     [Theory]
     [InlineData("Levels/Main4")]
     [InlineData("Levels/Main5")]
+    [InlineData("Levels/Main6")]
+    [InlineData("Levels/Main7")]
     public void TheBotWinsTheLevel_WithoutTheShortcut(string asset)
     {
         var entry = LevelEntry.All.Single(e => e.Asset == asset);

@@ -67,6 +67,38 @@ public sealed class CameraFollowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.02f)]
+    [InlineData(1f / 30f)]
+    public void APause_PilesUpNoMoves_AndTheCameraStillTakesTheSamePathAsFreshTweens(float dt)
+    {
+        // While paused no physics step runs, so no move advances; fresh tweens pile up one a frame.
+        var mover = _f.F.Build("Mover", go => go.AddComponent<CameraMover>()).GetComponent<CameraMover>()!;
+        var plain = _f.F.Build("Plain", _ => { }).Transform;
+        for (int frame = 0; frame < 160; frame++)
+        {
+            _f.F.Ctx.Time.TimeScale = frame is >= 40 and < 120 ? 0f : 1f;
+            var goal = new Vector3(MathF.Cos(frame * 0.07f) * 5f, 1f, frame * 0.2f);
+            mover.MoveTowards(goal, 0.3f, dt, null);
+            var p = plain.Position;
+            plain.TweenMove(p + 0.3f * (goal - p), dt).SetEase(Ease.Linear).SetUpdate(TweenUpdatePhase.FixedStep);
+            _f.Frame(dt);
+            Assert.Equal(plain.Position, mover.Transform.Position);
+        }
+        Tween.Kill(plain);
+        _f.Frame(dt);
+
+        int before = _f.F.Ctx.Tweens.ActiveCount;
+        _f.F.Ctx.Time.TimeScale = 0f;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            mover.MoveTowards(new Vector3(frame, 0f, 0f), 0.3f, dt, null);
+            _f.Frame(dt);
+        }
+        Assert.InRange(_f.F.Ctx.Tweens.ActiveCount, 0, before + 2);
+    }
+
+    [Theory]
     [InlineData(1f, 0f, 0f, 1f)]
     [InlineData(3f, 0.5f, 0f, 2f)]
     [InlineData(4f, 0.3f, 0.5f, 1.9f)]

@@ -21,7 +21,6 @@ internal sealed class CombatFixture : IDisposable
 
     public CombatFixture()
     {
-        Gobble.Combat.Enemies.Enemy.ResetForTests();
         P = new PlayerFixture();
         P.F.UseLevels(tutorials: 1, mains: 1);
         EnsureConfig(P.Ctx, nameof(AIConfig));
@@ -45,11 +44,7 @@ internal sealed class CombatFixture : IDisposable
 
     public MemoryLogSink Log => F.Log;
 
-    public void Dispose()
-    {
-        P.Dispose();
-        Gobble.Combat.Enemies.Enemy.ResetForTests();
-    }
+    public void Dispose() => P.Dispose();
 
     /// <summary>Writes an empty configuration file (all defaults) for <paramref name="name"/> when the assets have none.</summary>
     public static void EnsureConfig(EngineContext ctx, string name)

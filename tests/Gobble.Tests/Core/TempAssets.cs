@@ -7,6 +7,7 @@ public sealed class TempAssets : IDisposable
 {
     public TempAssets()
     {
+        ProcessState.Reset();
         GameKinds.Register();
         Root = Path.Combine(Path.GetTempPath(), "gobble-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "Resources"));

@@ -142,6 +142,20 @@ public sealed class GameEconomyTests : IDisposable
     }
 
     [Fact]
+    public void ALevelPlayedAgain_StartsAtTheBoughtStartFat_OnTheStartScreen()
+    {
+        Ctx.Prefs.SetInt("shop.StartFat.Upgrades", 2);
+        Load();
+        Play();
+        Fat.AddFatPercentsInCount(45, true);
+        EventManager.Invoke(MainEnumEvent.Restart);
+        Assert.False(GameLogic.Instance!.States!.IsStarted);
+        Assert.Equal(20, Fat.fatPercents);
+        Play();
+        Assert.Equal(20, Fat.fatPercents);
+    }
+
+    [Fact]
     public void BuyingInTheUpgradesPanel_PaysTheNextRung_StoresTheLevel_AndChangesThePlayerAtOnce()
     {
         Load();

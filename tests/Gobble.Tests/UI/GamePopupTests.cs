@@ -242,7 +242,8 @@ public sealed class GamePopupTests : IDisposable
         Assert.False(scene.States.IsPaused);
         Touch();
         Assert.False(scene.States.IsPaused);
-        Assert.Equal(2, _raised.Count(r => r == "Pause"));
+        // The tutorial pauses without the bus's pause key, which would open the pause popup over it.
+        Assert.Equal(1, _raised.Count(r => r == "Pause"));
     }
 
     // ---- Settings ----
@@ -318,6 +319,14 @@ public sealed class GamePopupTests : IDisposable
         Assert.Equal(1, _f.Ctx.Prefs.GetInt("LicenseAccept"));
         Assert.True(LicensePopup.IsAccepted);
         Assert.True(closed);
+    }
+
+    [Fact]
+    public void AHeadlessGame_OpensNoBrowser()
+    {
+        Assert.True(_f.Ctx.Options.Headless);
+        Assert.False(UrlOpener.Open("https://example.com/terms"));
+        Assert.True(_f.Log.Contains(LogLevel.Information, "the game runs headless"));
     }
 
     [Theory]

@@ -55,6 +55,23 @@ public sealed class PopupStackTests : IDisposable
         Assert.Same(top.Background!.GameObject, _s.HitAt(BelowPanels)?.GameObject);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCurrentBackground_IsForgottenWhenItGoes_SoNoStaticHoldsAGoneScene(bool fast)
+    {
+        _s.Screen.OpenLosePopup();
+        _s.Step();
+        var popup = _s.Open[0];
+        Assert.Same(popup.Background, BaseScreen.CurrentBackground);
+
+        if (fast) popup.FastClose();
+        else popup.Close();
+        _s.Seconds(1f);
+
+        Assert.Null(BaseScreen.CurrentBackground);
+    }
+
     // Below every panel: only the dims are there.
     private System.Numerics.Vector2 BelowPanels => new(_s.Ctx.Ui.ScreenSize.X / 2, _s.Ctx.Ui.ScreenSize.Y * 0.95f);
 

@@ -28,7 +28,7 @@ public sealed class BloadEmitor : Component
     public void OnTakeDamage(int count)
     {
         if (!_bloadTemplate.IsAlive()) return;
-        var blood = TemplateCreator.CreateFromTemplate(_bloadTemplate);
+        var blood = TemplateCreator.CreateFromTemplate(_bloadTemplate, LevelManager.CurrentLevelRoot);
         blood.Transform.SetPositionAndRotation(Transform.Position, System.Numerics.Quaternion.Identity);
     }
 }

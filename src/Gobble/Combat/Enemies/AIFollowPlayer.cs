@@ -80,22 +80,27 @@ public sealed class AIFollowPlayer : Component
     {
         // A body frozen in place (a dead enemy's) is not walked: its limbs would be dragged along the floor.
         if (!_rb.IsAlive() || (_rb.Constraints & RigidbodyConstraints.FreezePosition) == RigidbodyConstraints.FreezePosition) return;
+        // One write of the body's pose per step (a transform write teleports the body): turn, then walk.
+        var t = Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var pose = (position, rotation);
         var target = GetTarget();
         if (target is not null)
         {
-            var offset = target.Position - _rb.Position;
+            var offset = target.Position - position;
             offset.Y = 0f;
-            if (offset != Vector3.Zero) _rb.Rotation = VectorMath.LookRotation(offset);
+            if (offset != Vector3.Zero) rotation = VectorMath.LookRotation(offset);
         }
-        if (_recalculateRoutine is null) return;
         var corners = _path.Corners;
-        if (_indexInPath >= corners.Count) return;
-        var position = _rb.Position;
-        var corner = corners[_indexInPath] with { Y = position.Y };
-        // Clamped: a corner nearer than one step is reached, not overshot.
-        var next = VectorMath.MoveTowards(position, corner, _movementSpeed * Time.FixedDeltaTime);
-        _rb.Position = next;
-        if (Vector3.Distance(corner, next) < _nextPathToleraste) _indexInPath++;
+        if (_recalculateRoutine is not null && _indexInPath < corners.Count)
+        {
+            var corner = corners[_indexInPath] with { Y = position.Y };
+            // Clamped: a corner nearer than one step is reached, not overshot.
+            position = VectorMath.MoveTowards(position, corner, _movementSpeed * Time.FixedDeltaTime);
+            if (Vector3.Distance(corner, position) < _nextPathToleraste) _indexInPath++;
+        }
+        if ((position, rotation) != pose) t.SetPositionAndRotation(position, rotation);
     }
 
     private void SetUp()

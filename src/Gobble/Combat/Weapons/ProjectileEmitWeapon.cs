@@ -77,7 +77,8 @@ public abstract class ProjectileEmitWeapon<T, U> : WeaponBase where T : Projecti
             Ctx.Log.Error($"{GetType().Name} on '{Name}' has no projectile template (_template) to shoot.");
             return;
         }
-        var projectile = TemplateCreator.CreateFromTemplate(_template);
+        // In the level on screen: playing it again clears shots still in flight with it.
+        var projectile = TemplateCreator.CreateFromTemplate(_template, LevelManager.CurrentLevelRoot);
         var forward = new Vector3(direction.X, 0f, direction.Y);
         _dir = forward;
         var t = projectile.Transform;

@@ -57,7 +57,7 @@ public class SimpleProjectile : ProjectileBase
     public void PlayHitEffect()
     {
         if (!_hitTemplate.IsAlive()) return;
-        var effect = TemplateCreator.CreateFromTemplate(_hitTemplate);
+        var effect = TemplateCreator.CreateFromTemplate(_hitTemplate, LevelManager.CurrentLevelRoot);
         effect.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
     }
 

@@ -40,6 +40,8 @@ public sealed class PlayerUpgrades : Component
         _speedLevels = Levels<SpeedUpgrade>(_speed, nameof(_speed), _ => ApplyMovement());
         _mealFatLevels = Levels<MealFatUpgrade>(_mealFat, nameof(_mealFat), _ => ApplyMovement());
         EventManager.Add(GameStatesEM.StartGame, ApplyStartFat).AddTo(_disposal);
+        // A level played again in the scene starts from the player's own start: the start screen shows the bought fat again.
+        EventManager.Add(MainEnumEvent.PrepareGame, OnPrepareGame).AddTo(_disposal);
         ApplyMovement();
     }
 
@@ -79,6 +81,12 @@ public sealed class PlayerUpgrades : Component
         if (fat is null) return;
         int missing = StartFatPercents - fat.fatPercents;
         if (missing > 0) fat.AddFatPercentsInCount(missing, true);
+    }
+
+    // The scene's first preparation runs before the fat controller has taken its sizes; the first frame applies it then.
+    private void OnPrepareGame()
+    {
+        if (!_startFatPending) ApplyStartFat();
     }
 
     // Bought on the start screen: shown at once; bought during play, it waits for the next attempt.

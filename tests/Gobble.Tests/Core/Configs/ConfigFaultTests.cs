@@ -11,13 +11,7 @@ public sealed class ConfigFaultTests : IDisposable
 {
     private readonly TempAssets _assets = new();
 
-    public ConfigFaultTests() => LevelManager.ResetStaticsForTests();
-
-    public void Dispose()
-    {
-        _assets.Dispose();
-        LevelManager.ResetStaticsForTests();
-    }
+    public void Dispose() => _assets.Dispose();
 
     public static TheoryData<string, string, string, string, string> Faults => new()
     {

@@ -12,16 +12,9 @@ public sealed class EmojyContainerTests : IDisposable
     private readonly TempAssets _assets = new();
 
     public EmojyContainerTests()
-    {
-        _assets.Write("Resources/Configs/EmojyConfig.json", """{"stackSize": 3, "popup": [{"Texture": "a"}, {"Texture": "b"}, {"Texture": "c"}, {"Texture": "d"}]}""");
-        EmojyLogic.ResetProcessState();
-    }
+        => _assets.Write("Resources/Configs/EmojyConfig.json", """{"stackSize": 3, "popup": [{"Texture": "a"}, {"Texture": "b"}, {"Texture": "c"}, {"Texture": "d"}]}""");
 
-    public void Dispose()
-    {
-        _assets.Dispose();
-        EmojyLogic.ResetProcessState();
-    }
+    public void Dispose() => _assets.Dispose();
 
     private static EmojyConfig Config => ConfigHandler.Emojy;
 
