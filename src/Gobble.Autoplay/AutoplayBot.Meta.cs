@@ -54,8 +54,9 @@ public sealed partial class AutoplayBot
             _questsVisited = true;
             return QuestsErrand(buttons);
         }
-        // Errands start only from the start popup alone on screen.
-        if (buttons.Any(b => b.Popup is not StartGamePopup)) return null;
+        // Errands start only from the start popup alone on screen. Before it shows the bot reads nothing of the
+        // meta game: a first read stores its record, and a replay, which has no bot, must see the same stores.
+        if (buttons.Count == 0 || buttons.Any(b => b.Popup is not StartGamePopup)) return null;
         if (SkinToBuy() >= 0 && Find(buttons, b => b.Button.GameObject.Name == SkinsButtonName) is { } skins) return skins;
         bool questWaiting = QuestManager.QuestsData.Any(q => q.Scriptable is not null && q.IsCompleted);
         return !_questsVisited || questWaiting ? Find(buttons, b => b.Button.GameObject.Name == QuestsButtonName) : null;

@@ -35,6 +35,21 @@ public static class SkinsConsoleCommands
         }
     }
 
+    [ConsoleCommand("open", Description = "opens a meta popup on the game screen: quests, daily, skins, shop or shop.skins")]
+    public static void Open(string popup)
+    {
+        var screen = Gobble.UI.GameScreen.Instance.OrNull() ?? throw new InvalidOperationException("there is no game screen to open a popup on");
+        switch (popup)
+        {
+            case "quests": screen.OpenPopup<QuestsPopup>(skipBlackButton: true); break;
+            case "daily": screen.OpenPopup<StickyFactorPopup>(skipBlackButton: true); break;
+            case "skins": screen.OpenPopup<Screens.SkinsPopup>(skipBlackButton: true); break;
+            case "shop": screen.OpenPopup<Screens.ShopPopup>(skipBlackButton: false); break;
+            case "shop.skins": screen.OpenPopup<Screens.ShopPopup>(p => p.StartTab = 1, skipBlackButton: false); break;
+            default: throw new ArgumentException($"no meta popup '{popup}'; known: quests, daily, skins, shop, shop.skins");
+        }
+    }
+
     [ConsoleCommand("visual.next", Description = "switches to the next visual variant")]
     public static void NextVisual() => VisualManager.NextVisual();
 
