@@ -192,6 +192,32 @@ public sealed class CameraRigTests : MotionFixture
         Assert.Equal(frozen, brain.Transform.Rotation);
     }
 
+    [Theory]
+    [InlineData(false, BrainUpdateMethod.LateUpdate)]
+    [InlineData(true, BrainUpdateMethod.LateUpdate)]
+    [InlineData(true, BrainUpdateMethod.FixedStep)]
+    public void APausedGame_HoldsTheShake_UnlessTheNoiseRunsOnRealTime(bool realTime, BrainUpdateMethod update)
+    {
+        var (brain, _) = MainCamera();
+        brain.UpdateMethod = update;
+        var vcam = Vcam("v", null);
+        var noise = vcam.GameObject.AddComponent<VirtualCameraNoise>();
+        noise.IgnoreTimeScale = realTime;
+        noise.Frequency = 9f;
+        Run(0.3f);
+        var pause = new object();
+        Ctx.Time.Pause(pause);
+        var seen = new HashSet<Quaternion>();
+        for (int i = 0; i < 30; i++)
+        {
+            Ctx.Step(0.01f);
+            seen.Add(brain.Transform.Rotation);
+        }
+        // A fixed-step brain has no steps to place the camera by while the game is paused.
+        bool shakes = realTime && update == BrainUpdateMethod.LateUpdate;
+        Assert.Equal(shakes ? 30 : 1, seen.Count);
+    }
+
     private sealed class LockY : VirtualCameraExtension
     {
         public float YPosition = 10f;
