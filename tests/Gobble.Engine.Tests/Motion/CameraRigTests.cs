@@ -218,6 +218,24 @@ public sealed class CameraRigTests : MotionFixture
         Assert.Equal(shakes ? 30 : 1, seen.Count);
     }
 
+    [Fact]
+    public void AStillCamera_UnderATurnedParent_StaysExactlyWhereItIs()
+    {
+        var (brain, _) = MainCamera();
+        var rig = Make("rig").Transform;
+        rig.Position = new Vector3(0.3f, 13f, -10f);
+        rig.Rotation = VectorMath.Euler(52.4f, 17f, 0f);
+        var vcam = Vcam("v", null);
+        vcam.Transform.SetParent(rig, false);
+        vcam.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 2.7f);
+        Ctx.Step(0.01f);
+        var local = vcam.Transform.LocalPosition;
+        var placed = brain.Transform.Position;
+        Run(30f);
+        Assert.Equal(local, vcam.Transform.LocalPosition);
+        Assert.Equal(placed, brain.Transform.Position);
+    }
+
     private sealed class LockY : VirtualCameraExtension
     {
         public float YPosition = 10f;
