@@ -142,6 +142,15 @@ public sealed class GameHarness : IDisposable
         return true;
     }
 
+    /// <summary>Waits for the popup and its button, then taps the button; fails the test when either never comes or cannot be reached.</summary>
+    public void TapButton(string popupName, string buttonName)
+    {
+        Popup? popup = null;
+        Expect(() => (popup = FindPopup(popupName)) is not null && FindButton(popup, buttonName) is not null,
+            60 * 10, $"the {popupName} with its {buttonName}");
+        Assert.True(Tap(FindButton(popup!, buttonName)!), $"{buttonName} on {popupName} cannot be reached");
+    }
+
     // ---- Store ----
 
     public Engine.Storage.PrefsStore Prefs => Ctx.Prefs;

@@ -18,19 +18,11 @@ public sealed class EnemyFightTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private void TapButton(string popupName, string buttonName)
-    {
-        Popup? popup = null;
-        _game.Expect(() => (popup = _game.FindPopup(popupName)) is not null && GameHarness.FindButton(popup, buttonName) is not null,
-            60 * 10, $"the {popupName} with its {buttonName}");
-        Assert.True(_game.Tap(GameHarness.FindButton(popup!, buttonName)!), $"{buttonName} on {popupName} cannot be reached");
-    }
-
     private void StartPlaying()
     {
-        TapButton("LicensePopup", "AcceptButton");
+        _game.TapButton("LicensePopup", "AcceptButton");
         _game.Expect(() => _game.Ctx.Scenes.ActiveSceneName == "Game", 60 * 10, "the game scene loading");
-        TapButton("StartGamePopup", "PlayButton");
+        _game.TapButton("StartGamePopup", "PlayButton");
         _game.Expect(() => _game.IsPlaying, 60 * 5, "play starting");
     }
 
@@ -122,7 +114,7 @@ public sealed class EnemyFightTests : IDisposable
         Assert.Single(losePopups);
         Assert.False(_game.IsPlaying);
 
-        TapButton("LosePopup", "RetryButton");
+        _game.TapButton("LosePopup", "RetryButton");
         _game.Expect(() => _game.FindPopup("StartGamePopup") is not null, 60 * 10, "the level coming back");
         // The same player or a fresh one, whichever way the retry goes: it plays again at full health.
         health = Player.Instance!.Damageable!;

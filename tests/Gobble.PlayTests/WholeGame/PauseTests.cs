@@ -39,18 +39,10 @@ public sealed class PauseTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    private void TapButton(string popupName, string buttonName)
-    {
-        Popup? popup = null;
-        _game.Expect(() => (popup = _game.FindPopup(popupName)) is not null && GameHarness.FindButton(popup, buttonName) is not null,
-            60 * 10, $"the {popupName} with its {buttonName}");
-        Assert.True(_game.Tap(GameHarness.FindButton(popup!, buttonName)!), $"{buttonName} on {popupName} cannot be reached");
-    }
-
     private void StartPlaying()
     {
         _game.Expect(() => _game.Ctx.Scenes.ActiveSceneName == "Game" && StartGamePopup.Instance is not null, 60 * 10, "the game scene loading");
-        TapButton("StartGamePopup", "PlayButton");
+        _game.TapButton("StartGamePopup", "PlayButton");
         _game.Expect(() => _game.IsPlaying, 60 * 5, "play starting");
         Assert.Equal("Country Road", LevelManager.CurrentLevelRoot?.GameObject.Name);
     }
@@ -149,7 +141,7 @@ public sealed class PauseTests : IDisposable
         Assert.NotNull(_game.FindPopup("PausePopup"));
 
         // Resumed from the popup, the meal lands, the shield drops and the brawler strikes again.
-        TapButton("PausePopup", "ResumeButton");
+        _game.TapButton("PausePopup", "ResumeButton");
         Assert.False(_game.States!.IsPaused);
         _game.Expect(() => !food.IsAlive() && fat.GetCurrentFatPercents(false) > fatBefore, 60, "the meal landing");
         _game.Expect(() => health.HP < hp, 60 * 3, "the brawler's next blow");
