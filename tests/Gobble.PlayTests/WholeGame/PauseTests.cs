@@ -149,4 +149,42 @@ public sealed class PauseTests : IDisposable
         Assert.True(slinger.IsAlive());
         Assert.Empty(_game.Errors);
     }
+
+    private float Walk(float seconds)
+    {
+        var player = PlayerInfo.Instance!;
+        var from = player.Transform.Position;
+        for (int frame = 0; frame < seconds * 60; frame++)
+        {
+            _game.SteerTowards(player.Transform.Position + new Vector3(0f, 0f, 5f), player.Transform.Position);
+            _game.Step();
+        }
+        _game.Stick.Release();
+        return Vector3.Distance(from, player.Transform.Position);
+    }
+
+    [Fact]
+    public void RestartFromThePausePopup_PutsAFreshStartInPlace_ThatPlays()
+    {
+        StartPlaying();
+        var start = PlayerInfo.Instance!.Transform.Position;
+        Assert.True(Walk(1f) > 1f);
+        PressKey(Key.P);
+        Assert.True(_game.Ctx.Time.IsPaused);
+
+        _game.TapButton("PausePopup", "HomeButton");
+        // The pause ends once the pause popup has hidden, on real time.
+        _game.Expect(() => StartGamePopup.Instance is { IsClosed: false } && !_game.States!.IsPaused, 60 * 3, "a fresh start popup, unpaused");
+        Assert.Empty(_game.Ctx.Scenes.FindAll<PausePopup>());
+        Assert.False(_game.Ctx.Time.IsPaused);
+        Assert.False(_game.IsPlaying);
+        Assert.True(Vector3.Distance(start, PlayerInfo.Instance!.Transform.Position) < 0.05f);
+
+        _game.TapButton("StartGamePopup", "PlayButton");
+        _game.Expect(() => _game.IsPlaying, 60 * 5, "play starting again");
+        double before = _game.Ctx.Time.FrameTime;
+        Assert.True(Walk(1f) > 1f, "the player does not move after the restart");
+        Assert.True(_game.Ctx.Time.FrameTime > before + 0.9);
+        Assert.Empty(_game.Errors);
+    }
 }
