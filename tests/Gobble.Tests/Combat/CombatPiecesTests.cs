@@ -130,4 +130,45 @@ public sealed class CombatPiecesTests : IDisposable
         Assert.False(drag.IsDrag);
         Assert.Equal((1, 1), (started, ended));
     }
+
+    [Fact]
+    public void WhileTheGameIsPaused_APressPicksUpNothing_AndADragUnderWayHoldsStill()
+    {
+        _f.Ctx.Input.ScreenSize = new Vector2(100f, 100f);
+        _f.F.Build("Camera", go =>
+        {
+            go.Transform.SetPositionAndRotation(new Vector3(0f, 10f, 0f), VectorMath.Euler(90f, 0f, 0f));
+            go.AddComponent<Camera>();
+        });
+        DragObject? drag = null;
+        var ball = _f.F.Build("Ball", go =>
+        {
+            go.AddComponent<SphereCollider>().Radius = 0.5f;
+            drag = go.AddComponent<DragObject>();
+        });
+        _f.Frame();
+        _f.Ctx.Time.Pause(this);
+        _f.Ctx.Input.SetPointer(0, new Vector2(50f, 50f), true);
+        _f.Frame();
+        Assert.False(drag!.IsDrag);
+        _f.Ctx.Input.SetPointer(0, new Vector2(50f, 50f), false);
+        _f.Frame();
+
+        _f.Ctx.Time.Unpause(this);
+        _f.Ctx.Input.SetPointer(0, new Vector2(50f, 50f), true);
+        _f.Frame();
+        Assert.True(drag.IsDrag);
+        _f.Frame();
+        var held = ball.Transform.Position;
+        _f.Ctx.Time.Pause(this);
+        _f.Ctx.Input.SetPointer(0, new Vector2(80f, 20f), true);
+        _f.Frames(5);
+        Assert.Equal(held, ball.Transform.Position);
+        _f.Ctx.Input.SetPointer(0, new Vector2(80f, 20f), false);
+        _f.Frame();
+        _f.Ctx.Time.Unpause(this);
+        _f.Frame();
+        Assert.False(drag.IsDrag);
+        Assert.Equal(held, ball.Transform.Position);
+    }
 }
