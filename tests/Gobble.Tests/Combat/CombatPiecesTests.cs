@@ -88,8 +88,8 @@ public sealed class CombatPiecesTests : IDisposable
         Assert.True(legs.GetNavMeshAgent()!.IsStopped);
     }
 
-    [Fact]
-    public void ADrag_FollowsThePointerOverTheGround_AndRestsAtTheCameraBeforeAnyGroundIsMet()
+    // A 100 x 100 screen looking straight down from 10 m.
+    private void TopDownCamera()
     {
         _f.Ctx.Input.ScreenSize = new Vector2(100f, 100f);
         _f.F.Build("Camera", go =>
@@ -97,6 +97,12 @@ public sealed class CombatPiecesTests : IDisposable
             go.Transform.SetPositionAndRotation(new Vector3(0f, 10f, 0f), VectorMath.Euler(90f, 0f, 0f));
             go.AddComponent<Camera>();
         });
+    }
+
+    [Fact]
+    public void ADrag_FollowsThePointerOverTheGround_AndRestsAtTheCameraBeforeAnyGroundIsMet()
+    {
+        TopDownCamera();
         int started = 0, ended = 0;
         DragObject? drag = null;
         var ball = _f.F.Build("Ball", go =>
@@ -134,12 +140,7 @@ public sealed class CombatPiecesTests : IDisposable
     [Fact]
     public void WhileTheGameIsPaused_APressPicksUpNothing_AndADragUnderWayHoldsStill()
     {
-        _f.Ctx.Input.ScreenSize = new Vector2(100f, 100f);
-        _f.F.Build("Camera", go =>
-        {
-            go.Transform.SetPositionAndRotation(new Vector3(0f, 10f, 0f), VectorMath.Euler(90f, 0f, 0f));
-            go.AddComponent<Camera>();
-        });
+        TopDownCamera();
         DragObject? drag = null;
         var ball = _f.F.Build("Ball", go =>
         {
