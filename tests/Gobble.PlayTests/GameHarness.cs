@@ -21,7 +21,8 @@ public sealed class GameHarness : IDisposable
 
     private readonly bool _ownsDataDir;
 
-    public GameHarness(bool autoplay = true, AutoplaySettings? settings = null, string? dataDir = null, int seed = 1)
+    /// <param name="dailyRewardWaits">Start with today's daily reward waiting, as on a first launch; otherwise as a player who took it already.</param>
+    public GameHarness(bool autoplay = true, AutoplaySettings? settings = null, string? dataDir = null, int seed = 1, bool dailyRewardWaits = false)
     {
         // A test before this one may have left an engine undisposed; its state must not leak in.
         ProcessState.Reset();
@@ -35,6 +36,7 @@ public sealed class GameHarness : IDisposable
         if (autoplay) Bot = AutoplayBot.Install(Ctx, settings);
         Finger = new BotFinger(Ctx, pointerId: BotFinger.PointerId + 1);
         Stick = new StickDriver(Ctx, Finger, settings ?? new AutoplaySettings());
+        if (!dailyRewardWaits) Gobble.Meta.Daily.StickyFactorPopup.MarkTakenThisPeriod();
         Ctx.Scenes.LoadScene(FirstScene);
     }
 

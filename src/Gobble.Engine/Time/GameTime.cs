@@ -89,6 +89,9 @@ public sealed class GameTime
     /// <summary>Frames started so far; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Fixed steps begun so far.</summary>
+    public long FixedStepCount { get; private set; }
+
     public bool InFixedStep { get; private set; }
 
     /// <summary>Scaled seconds since the active scene was loaded.</summary>
@@ -122,6 +125,7 @@ public sealed class GameTime
         if (step <= 0f || _accumulator + 1e-7 < step) return false;
         _accumulator -= step;
         FixedTime += step;
+        FixedStepCount++;
         InFixedStep = true;
         return true;
     }

@@ -83,11 +83,12 @@ public sealed class UpgradePurchasePlayTests : IDisposable
         _game.Prefs.SetInt("LicenseAccept", 1);
         _game.Prefs.SetInt("Currency.Coins", 50);
         _game.Expect(() => _game.FindPopup("StartGamePopup") is not null, 60 * 10, "the start popup");
-        var upgrades = GameHarness.FindButton(_game.FindPopup("StartGamePopup")!, "UpgradesButton");
-        Assert.NotNull(upgrades);
-        Assert.True(_game.Tap(upgrades), "the upgrades button cannot be reached");
-        _game.Expect(() => _game.FindPopup("UpgradesPopup") is not null, 60, "the upgrades panel opening");
-        var panel = _game.FindPopup("UpgradesPopup")!;
+        var shop = GameHarness.FindButton(_game.FindPopup("StartGamePopup")!, "ShopButton");
+        Assert.NotNull(shop);
+        Assert.True(_game.Tap(shop), "the shop button cannot be reached");
+        // The shop opens on its upgrades tab.
+        _game.Expect(() => _game.FindPopup("ShopPopup") is not null, 60, "the shop opening");
+        var panel = _game.FindPopup("ShopPopup")!;
         var view = panel.GetComponentsInChildren<UpgradeItemView>(includeInactive: true).Single(v => v.Item?.Name == "StartFat");
         var buy = view._buyButton!;
 

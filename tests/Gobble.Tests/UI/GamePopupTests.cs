@@ -245,7 +245,8 @@ public sealed class GamePopupTests : IDisposable
         Assert.False(scene.States.IsPaused);
         Touch();
         Assert.False(scene.States.IsPaused);
-        Assert.Equal(2, _raised.Count(r => r == "Pause"));
+        // The tutorial pauses without the bus's pause key, which would open the pause popup over it.
+        Assert.Equal(1, _raised.Count(r => r == "Pause"));
     }
 
     // ---- Settings ----
