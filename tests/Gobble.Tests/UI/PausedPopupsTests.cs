@@ -17,9 +17,9 @@ public sealed class PausedPopupsTests : IDisposable
         _s.Ctx.Scenes.LoadScene("Game");
         _s.Step(2);
         BaseScreen.PopupOpened += _opened.Add;
-        var play = StartGamePopup.Instance!.GameObject.Find("PlayButton/Face")!.GetComponent<Image>()!;
-        _s.Tap(play);
+        _s.StartPlaying();
         Assert.True(GameLogic.Instance!.States!.IsStarted);
+        Assert.False(_s.Ctx.Time.IsPaused);
     }
 
     public void Dispose()
@@ -33,7 +33,8 @@ public sealed class PausedPopupsTests : IDisposable
     private void TapPause() => _s.Tap(Screen.GameObject.Find("Hud/PauseButton/Face")!.GetComponent<Image>()!);
 
     private static readonly string[] s_popups =
-        ["PausePopup", "SettingsPopup", "UpgradesPopup", "WinPopup", "LosePopup", "LicensePopup", "Popup_Step_Complete", "TutorialPopup"];
+        ["PausePopup", "SettingsPopup", "UpgradesPopup", "WinPopup", "LosePopup", "LicensePopup", "Popup_Step_Complete", "TutorialPopup",
+        "ShopPopup", "SkinsPopup", "QuestsPopup", "DailyRewardPopup"];
 
     public static TheoryData<string> ShippedPopups => new(s_popups);
 
