@@ -153,6 +153,19 @@ public sealed class GameHarness : IDisposable
         Assert.True(Tap(FindButton(popup!, buttonName)!), $"{buttonName} on {popupName} cannot be reached");
     }
 
+    /// <summary>
+    /// Presses PLAY and waits for play to start; the first level's control tutorial, which holds the game paused, is
+    /// answered with its OK as a player would.
+    /// </summary>
+    public void StartPlaying()
+    {
+        TapButton("StartGamePopup", "PlayButton");
+        Expect(() => IsPlaying, 60 * 5, "play starting");
+        if (!RunUntil(() => FindPopup("TutorialPopup") is not null, 30)) return;
+        TapButton("TutorialPopup", "OkButton");
+        Expect(() => States is { IsPaused: false } && FindPopup("TutorialPopup") is null, 60 * 2, "the control tutorial answered");
+    }
+
     // ---- Store ----
 
     public Engine.Storage.PrefsStore Prefs => Ctx.Prefs;

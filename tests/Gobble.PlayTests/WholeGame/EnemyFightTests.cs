@@ -22,8 +22,7 @@ public sealed class EnemyFightTests : IDisposable
     {
         _game.TapButton("LicensePopup", "AcceptButton");
         _game.Expect(() => _game.Ctx.Scenes.ActiveSceneName == "Game", 60 * 10, "the game scene loading");
-        _game.TapButton("StartGamePopup", "PlayButton");
-        _game.Expect(() => _game.IsPlaying, 60 * 5, "play starting");
+        _game.StartPlaying();
     }
 
     private void WalkTo(Vector3 target, float within, string what)

@@ -12,11 +12,7 @@ public sealed class LoseAndRestartTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private void StartPlaying()
-    {
-        _game.TapButton("StartGamePopup", "PlayButton");
-        _game.Expect(() => _game.IsPlaying, 60 * 5, "play starting");
-    }
+    private void StartPlaying() => _game.StartPlaying();
 
     /// <summary>A unit far fatter than the player, placed a few steps in front of it (before the level's first food).</summary>
     private UnitInfo FatterUnit()

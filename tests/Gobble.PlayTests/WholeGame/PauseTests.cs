@@ -42,8 +42,7 @@ public sealed class PauseTests : IDisposable
     private void StartPlaying()
     {
         _game.Expect(() => _game.Ctx.Scenes.ActiveSceneName == "Game" && StartGamePopup.Instance is not null, 60 * 10, "the game scene loading");
-        _game.TapButton("StartGamePopup", "PlayButton");
-        _game.Expect(() => _game.IsPlaying, 60 * 5, "play starting");
+        _game.StartPlaying();
         Assert.Equal("Country Road", LevelManager.CurrentLevelRoot?.GameObject.Name);
     }
 
