@@ -44,13 +44,7 @@ public sealed class EnemyFightTests : IDisposable
         var health = Player.Instance!.Damageable!;
         var start = player.Transform.Position;
         // The brawler's yard begins 3 m ahead of the player; it cannot leave it.
-        var yard = new GameObject(_game.Ctx, "Test yard");
-        yard.Transform.Position = start + new Vector3(0f, 0f, 8f);
-        var surface = yard.AddComponent<NavMeshSurface>();
-        surface.BakeOnStart = false;
-        surface.AgentRadius = 0.36f;
-        surface.Size = new Vector3(12f, 4f, 10f);
-        surface.Bake();
+        BrawlerYard.Bake(_game.Ctx, start + new Vector3(0f, 0f, 8f));
         var brawler = _game.Ctx.Assets.InstantiatePrefab("Prefabs/Enemies/Brawler");
         brawler.Transform.Position = start + new Vector3(2f, 0f, 11f);
         var unit = brawler.GetComponent<EnemyInfo>()!;

@@ -4,7 +4,6 @@ using Gobble.Combat.Enemies;
 using Gobble.Combat.Weapons;
 using Gobble.Engine;
 using Gobble.Engine.Input;
-using Gobble.Engine.Navigation;
 using Gobble.Engine.UI;
 using Gobble.Gameplay;
 using Gobble.Units;
@@ -25,11 +24,7 @@ public sealed class PauseTests : IDisposable
 
     public PauseTests()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "gobble-pause-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, "prefs.json"),
-            "{\"version\":1,\"entries\":{\"LicenseAccept\":{\"int\":1},\"LevelIndex\":{\"int\":" + CountryRoad
-            + "},\"RealLevelIndex\":{\"int\":" + CountryRoad + "}}}");
+        _dir = SavedProgress.AtLevel(CountryRoad);
         _game = new GameHarness(autoplay: false, dataDir: _dir);
     }
 
@@ -64,26 +59,6 @@ public sealed class PauseTests : IDisposable
         => Vector3.Distance(was.Position, now.Position) > 1e-4f || Vector3.Distance(was.Scale, now.Scale) > 1e-4f
            || MathF.Abs(Quaternion.Dot(was.Rotation, now.Rotation)) < 1f - 1e-7f;
 
-    private (GameObject Brawler, GameObject Slinger) BringEnemies(Vector3 start)
-    {
-        // A yard ahead of the player that the enemies cannot leave; the player waits at its edge.
-        var yard = new GameObject(_game.Ctx, "Test yard");
-        yard.Transform.SetParent(LevelManager.CurrentLevelRoot, true);
-        yard.Transform.Position = start + new Vector3(3f, 0f, 8f);
-        var surface = yard.AddComponent<NavMeshSurface>();
-        surface.BakeOnStart = false;
-        surface.AgentRadius = 0.36f;
-        surface.Size = new Vector3(12f, 4f, 10f);
-        surface.Bake();
-        var brawler = _game.Ctx.Assets.InstantiatePrefab("Prefabs/Enemies/Brawler");
-        brawler.Transform.Position = start + new Vector3(2f, 0f, 11f);
-        brawler.GetComponent<EnemyInfo>()!.GetFatController()!.fatPercents = 200;
-        var slinger = _game.Ctx.Assets.InstantiatePrefab("Prefabs/Enemies/Slinger");
-        slinger.Transform.Position = start + new Vector3(6f, 0f, 9f);
-        slinger.GetComponent<EnemyInfo>()!.GetFatController()!.fatPercents = 200;
-        return (brawler, slinger);
-    }
-
     [Fact]
     public void ALongPause_WithABrawlerAboutToHit_HoldsTheWholeWorld_AndResumingGoesOnFromThere()
     {
@@ -92,13 +67,13 @@ public sealed class PauseTests : IDisposable
         var health = (DamagableWithShield)Player.Instance!.Damageable!;
         var fat = player.GetFatController()!;
         var start = player.Transform.Position;
-        var (brawler, slinger) = BringEnemies(start);
+        var (brawler, slinger) = BrawlerYard.Bring(_game.Ctx, start);
 
         // Up to the edge of the yard, within the brawler's reach: its first blow raises the shield.
         _game.Expect(() =>
         {
-            _game.SteerTowards(start + new Vector3(0f, 0f, 2.6f), player.Transform.Position);
-            return Vector2.Distance(new Vector2(start.X, start.Z + 2.6f), new Vector2(player.Transform.Position.X, player.Transform.Position.Z)) < 0.2f;
+            _game.SteerTowards(start + BrawlerYard.Edge, player.Transform.Position);
+            return Vector2.Distance(new Vector2(start.X, start.Z + BrawlerYard.Edge.Z), new Vector2(player.Transform.Position.X, player.Transform.Position.Z)) < 0.2f;
         }, 60 * 10, "walking up to the yard");
         _game.Stick.Release();
         var close = brawler.GetComponent<CloseCombatEnemy>()!;
