@@ -48,7 +48,8 @@ public sealed class ReplayDeterminismTests : IDisposable
         string recordedHash, recordedPrefs;
         List<string> recordedStates;
         int frames;
-        using (var recording = ReplayRun.Record(file, Path.Combine(_top, "d1"), OnMainLevel(0)))
+        // The calendar races (ten minutes a frame), so daily rewards and quest periods come round during the run.
+        using (var recording = ReplayRun.Record(file, Path.Combine(_top, "d1"), OnMainLevel(0), calendarStep: TimeSpan.FromMinutes(10)))
         {
             // Win the level, then a little of the next, so the replay crosses a level change.
             Assert.True(recording.RunUntil(() => Won(recording), 60 * 120, 1f / 60f), "the bot did not win the first main level");
@@ -71,6 +72,7 @@ public sealed class ReplayDeterminismTests : IDisposable
         Assert.Equal(recordedHash, Gobble.DevTools.GameStateHash.Of(played.Ctx));
         Assert.Equal(recordedPrefs, played.PrefsFile());
         Assert.True(played.Ctx.QuitRequested);
+        Assert.Contains("store Meta.Daily.Timer", recordedStates[^1], StringComparison.Ordinal);
     }
 
     /// <summary>Frame times a desktop gives: 30 and 144 frames a second mixed (half a second of each), and a hitch.</summary>

@@ -18,7 +18,10 @@ internal sealed class ReplayRun : IDisposable
     private readonly InputRecorder? _recorder;
     private readonly ReplayWriter? _writer;
 
-    private ReplayRun(string dataDir, string? store, string? recordTo, ReplayFile? replay, bool autoplay, int seed)
+    private readonly ManualWallClock? _calendar;
+    private readonly TimeSpan _calendarStep;
+
+    private ReplayRun(string dataDir, string? store, string? recordTo, ReplayFile? replay, bool autoplay, int seed, TimeSpan calendarStep = default)
     {
         ProcessState.Reset();
         _dataDir = dataDir;
@@ -27,6 +30,11 @@ internal sealed class ReplayRun : IDisposable
         Ctx = Launcher.CreateEngine(new AppArguments { Headless = true, DataDir = dataDir, Seed = seed }, TextWriter.Null);
         Ctx.Log.AddSink(Log);
         GameKinds.Register();
+        if (calendarStep > TimeSpan.Zero)
+        {
+            _calendarStep = calendarStep;
+            Ctx.Time.Clock = _calendar = new ManualWallClock(new DateTime(2031, 12, 31, 20, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(3));
+        }
         if (replay is not null) Player = InputPlayer.Start(Ctx, replay);
         if (recordTo is not null)
         {
@@ -50,9 +58,12 @@ internal sealed class ReplayRun : IDisposable
     /// <summary>The state after each frame so far (index 0: after frame 1).</summary>
     public List<string> States { get; } = new();
 
-    /// <summary>A run recorded to <paramref name="file"/>, starting from <paramref name="store"/> (prefs.json's text) in a fresh data folder.</summary>
-    public static ReplayRun Record(string file, string dataDir, string? store, bool autoplay = true, int seed = 7123)
-        => new(dataDir, store, file, null, autoplay, seed);
+    /// <summary>
+    /// A run recorded to <paramref name="file"/>, starting from <paramref name="store"/> (prefs.json's text) in a fresh
+    /// data folder; with <paramref name="calendarStep"/> its calendar moves that much each frame (days go by in seconds).
+    /// </summary>
+    public static ReplayRun Record(string file, string dataDir, string? store, bool autoplay = true, int seed = 7123, TimeSpan calendarStep = default)
+        => new(dataDir, store, file, null, autoplay, seed, calendarStep);
 
     /// <summary>A run playing <paramref name="file"/> back in an empty data folder.</summary>
     public static ReplayRun Play(ReplayFile file, string dataDir) => new(dataDir, null, null, file, autoplay: false, seed: 0);
@@ -62,6 +73,7 @@ internal sealed class ReplayRun : IDisposable
 
     public void Step(float delta)
     {
+        _calendar?.Advance(_calendarStep);
         Ctx.Step(delta);
         States.Add(GameStateHash.Describe(Ctx));
     }
