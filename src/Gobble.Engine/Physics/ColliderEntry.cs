@@ -32,9 +32,9 @@ internal sealed class ColliderEntry
     /// <summary>Last sync pass that took this collider in, so none holds it twice.</summary>
     public int Stamp = int.MinValue;
 
-    /// <summary>Solid contacts and trigger overlaps this collider is part of.</summary>
-    public readonly List<ColliderPair> ContactPairs = new();
-    public readonly List<ColliderPair> TriggerPairs = new();
+    /// <summary>First of the solid contacts and of the trigger overlaps this collider is part of (see <see cref="ColliderPair.NextOf"/>).</summary>
+    public ColliderPair? FirstContactPair;
+    public ColliderPair? FirstTriggerPair;
 
     // Handlers on the collider's object, then on its body's object; null until asked for after a change.
     private HandlerSet<IContactHandler>? _contactHandlers;

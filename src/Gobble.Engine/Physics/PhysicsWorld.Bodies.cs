@@ -195,14 +195,23 @@ public sealed partial class PhysicsWorld
         Touch(be);
     }
 
+    /// <summary>
+    /// Sets a Jitter body's pose with one move: each of Jitter's pose setters re-inserts every shape of the body in
+    /// the broad phase, so setting both would do that twice. The orientation goes in first, the position setter moves.
+    /// </summary>
+    private static void Place(RigidBody j, JVector position, JQuaternion orientation)
+    {
+        j.Data.Orientation = orientation;
+        j.Position = position;
+    }
+
     /// <summary>Puts the body where its transform is now.</summary>
     internal void Teleport(BodyEntry be)
     {
         var t = be.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
-        be.J.Position = (pos + Vector3.Transform(be.ComLocal, rot)).ToJ();
-        be.J.Orientation = rot.ToJ();
+        Place(be.J, (pos + Vector3.Transform(be.ComLocal, rot)).ToJ(), rot.ToJ());
         be.LastPosition = pos;
         be.LastRotation = rot;
         be.Version = t.Version;

@@ -98,11 +98,7 @@ public sealed partial class PhysicsWorld
             if (_triggers.TryGetValue(key, out var pair) && pair.SeenStep == step) continue;
             if (!Layers.CanCollide(ce.Layer, other.Layer)) continue;
             if (!Overlaps(ce, other)) continue;
-            if (pair is null)
-            {
-                pair = ce.Id < other.Id ? new ColliderPair(ce, other) : new ColliderPair(other, ce);
-                _triggers.Add(pair);
-            }
+            pair ??= _triggers.Add(ce, other);
             pair.SeenStep = step;
         }
     }
