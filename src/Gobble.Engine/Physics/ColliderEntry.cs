@@ -24,6 +24,9 @@ internal sealed class ColliderEntry
     public Vector3 RelPosition;
     public Quaternion RelRotation = Quaternion.Identity;
     public bool IsTrigger;
+
+    /// <summary>Its shapes are in the world as a trigger's (counted in the world's trigger count).</summary>
+    public bool CountedAsTrigger;
     public int StaticIndex = -1;
 
     /// <summary>Set when the pose changed by code this step (static colliders: query them for triggers).</summary>

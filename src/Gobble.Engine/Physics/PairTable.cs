@@ -64,7 +64,8 @@ internal sealed class PairTable(bool triggers)
         Unlink(pair, pair.B);
         if (pair.Frozen) DropFrozen(pair);
         else RemoveLive(pair);
-        // Events already queued for it this step still read it; it is handed out again only in a later step.
+        // Events already queued for it this step still read its points; it is handed out again only in a later step.
+        pair.Release();
         _pool.Push(pair);
     }
 
@@ -75,6 +76,7 @@ internal sealed class PairTable(bool triggers)
             // Every pair goes, so every list of this kind ends empty.
             FirstOf(pair.A) = null;
             FirstOf(pair.B) = null;
+            pair.Release();
             _pool.Push(pair);
         }
         _byKey.Clear();

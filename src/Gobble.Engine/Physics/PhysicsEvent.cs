@@ -79,6 +79,13 @@ internal sealed class ColliderPair
         _prevOfA = _nextOfA = _prevOfB = _nextOfB = null;
     }
 
+    /// <summary>Out of its table: lets go of its colliders (a destroyed one must not stay alive in the pool); its points stay for events already queued.</summary>
+    public void Release()
+    {
+        A = B = null!;
+        _prevOfA = _nextOfA = _prevOfB = _nextOfB = null;
+    }
+
     public static long Key(ColliderEntry a, ColliderEntry b)
         => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 

@@ -65,8 +65,7 @@ public sealed partial class PhysicsWorld
         ce.Scale = t.LossyScale;
         ce.IsTrigger = ce.Collider.IsTrigger;
         ce.Collider.BuildShapes(ce.Shapes, ce.Scale, Vector3.Zero, Quaternion.Identity);
-        be.J.Position = t.Position.ToJ();
-        be.J.Orientation = t.Rotation.ToJ();
+        Place(be.J, t.Position.ToJ(), t.Rotation.ToJ());
         if (ce.Shapes.Count > 0) be.J.AddShapes(ce.Shapes, MassInertiaUpdateMode.Preserve);
         RegisterShapes(ce);
         ApplyMaterial(be);

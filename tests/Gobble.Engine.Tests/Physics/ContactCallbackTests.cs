@@ -118,6 +118,29 @@ public sealed class ContactCallbackTests : IDisposable
     }
 
     [Fact]
+    public void ATouchingBodyDestroyed_IsNotKeptAliveByTheWorld()
+    {
+        // Its ended pairs wait to be used for later touches: they must not hold on to what they joined.
+        _s.Ground();
+        var ball = TouchAndDestroy();
+        _s.Steps(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(ball.IsAlive, "the physics world still holds a destroyed body that once touched the ground");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference TouchAndDestroy()
+    {
+        var ball = _s.Ball("Ball", new Vector3(0, 0.6f, 0));
+        ball.AddComponent<Recorder>();
+        _s.Steps(10);
+        EngineObject.DestroyImmediate(ball);
+        return new WeakReference(ball);
+    }
+
+    [Fact]
     public void CompoundPart_ReportsToTheBodyObjectAndThePartObject()
     {
         _s.Ground();
