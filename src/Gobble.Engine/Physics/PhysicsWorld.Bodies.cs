@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -204,13 +205,41 @@ public sealed partial class PhysicsWorld
         j.Position = position;
     }
 
+    /// <summary>
+    /// Sets the pose of a moving body without taking its shapes out of the broad phase and putting them back, when each
+    /// still lies inside the room its broad-phase box leaves around it: every pair that can touch is then already
+    /// known. The rest of what Jitter's setters do is done here too (its cached contact points go, it wakes). A body
+    /// that turns keeps to the full setters unless it cannot turn at all (its world inertia would need working out).
+    /// </summary>
+    private bool TryPlaceInRoom(RigidBody j, JVector position, JQuaternion orientation)
+    {
+        ref var data = ref j.Data;
+        if (data.MotionType == MotionType.Static || j.EnableCcd) return false;
+        if (data.Orientation != orientation && (data.AllowedMotion & MotionAxes.Angular) != 0) return false;
+        data.Position = position;
+        data.Orientation = orientation;
+        var nodes = _world.DynamicTree.Nodes;
+        foreach (var shape in j.Shapes)
+        {
+            shape.UpdateWorldBoundingBox();
+            var box = shape.WorldBoundingBox;
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (node < 0 || node >= nodes.Length || !ReferenceEquals(nodes[node].Proxy, shape) || !nodes[node].ExpandedBox.Contains(in box)) return false;
+        }
+        j.ClearContactCache();
+        j.SetActivationState(true);
+        return true;
+    }
+
     /// <summary>Puts the body where its transform is now.</summary>
     internal void Teleport(BodyEntry be)
     {
         var t = be.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
-        Place(be.J, (pos + Vector3.Transform(be.ComLocal, rot)).ToJ(), rot.ToJ());
+        var jPos = (pos + Vector3.Transform(be.ComLocal, rot)).ToJ();
+        var jRot = rot.ToJ();
+        if (!TryPlaceInRoom(be.J, jPos, jRot)) Place(be.J, jPos, jRot);
         be.LastPosition = pos;
         be.LastRotation = rot;
         be.Version = t.Version;
