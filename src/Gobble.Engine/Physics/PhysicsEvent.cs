@@ -34,7 +34,8 @@ internal sealed class ColliderPair
     public long PairKey { get; private set; }
     public bool Active;
     public int SeenStep = -1;
-    public readonly List<ContactPoint> Points = new();
+    // A touch of two primitives has at most four points.
+    public readonly List<ContactPoint> Points = new(4);
     public Vector3 Normal;
     public float Impulse;
 
