@@ -10,6 +10,15 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<RigidBodyShape> _tmpShapes = new();
 
+    /// <summary>Bodies were placed without their shapes re-inserted: the broad phase catches up before anything reads it.</summary>
+    private bool _broadPhaseBehind;
+
+    /// <summary>Inside the sync's pass over bodies, which ends with the broad phase catching up.</summary>
+    private bool _syncingBodies;
+
+    /// <summary>Length of the last step (Jitter grows the boxes of fast bodies by it).</summary>
+    private float _lastStepDt = 0.02f;
+
     private static void ApplySettings(BodyEntry be)
     {
         var rb = be.Owner!;
@@ -231,6 +240,37 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Sets the pose of an awake moving body that left its room, leaving the broad phase to be brought up to date once
+    /// for all such bodies at the end of the sync (see <see cref="CatchUpBroadPhase"/>). Jitter's setters re-insert each
+    /// shape at once, but with a box that fits it exactly: the next move leaves it again. The broad phase's own pass
+    /// gives the new boxes room to move, and finds the new pairs before any step or query looks at them.
+    /// </summary>
+    private bool TryPlaceLater(RigidBody j, JVector position, JQuaternion orientation)
+    {
+        ref var data = ref j.Data;
+        if (data.MotionType == MotionType.Static || j.EnableCcd || !data.IsActive) return false;
+        if (data.Orientation != orientation && (data.AllowedMotion & MotionAxes.Angular) != 0) return false;
+        var proxies = _world.DynamicTree.Proxies;
+        foreach (var shape in j.Shapes)
+            if (!proxies.IsActive(shape)) return false;
+        data.Position = position;
+        data.Orientation = orientation;
+        foreach (var shape in j.Shapes) shape.UpdateWorldBoundingBox();
+        j.ClearContactCache();
+        j.SetActivationState(true);
+        _broadPhaseBehind = true;
+        return true;
+    }
+
+    /// <summary>Re-inserts the shapes of bodies placed by <see cref="TryPlaceLater"/> (Jitter's pass over its awake shapes).</summary>
+    private void CatchUpBroadPhase()
+    {
+        if (!_broadPhaseBehind) return;
+        _broadPhaseBehind = false;
+        _world.DynamicTree.Update(false, _lastStepDt);
+    }
+
     /// <summary>Puts the body where its transform is now.</summary>
     internal void Teleport(BodyEntry be)
     {
@@ -239,7 +279,7 @@ public sealed partial class PhysicsWorld
         var rot = t.Rotation;
         var jPos = (pos + Vector3.Transform(be.ComLocal, rot)).ToJ();
         var jRot = rot.ToJ();
-        if (!TryPlaceInRoom(be.J, jPos, jRot)) Place(be.J, jPos, jRot);
+        if (!TryPlaceInRoom(be.J, jPos, jRot) && !(_syncingBodies && TryPlaceLater(be.J, jPos, jRot))) Place(be.J, jPos, jRot);
         be.LastPosition = pos;
         be.LastRotation = rot;
         be.Version = t.Version;
