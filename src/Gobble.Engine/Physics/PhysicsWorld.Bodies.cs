@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies were placed without their shapes re-inserted: the broad phase catches up before anything reads it.</summary>
     private bool _broadPhaseBehind;
 
-    /// <summary>Inside the sync's pass over bodies, which ends with the broad phase catching up.</summary>
+    /// <summary>Inside the pass over bodies of the sync that starts a step, which ends with the broad phase catching up.</summary>
     private bool _syncingBodies;
 
     /// <summary>Length of the last step (Jitter grows the boxes of fast bodies by it).</summary>

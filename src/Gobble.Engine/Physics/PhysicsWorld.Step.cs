@@ -74,7 +74,9 @@ public sealed partial class PhysicsWorld
         _syncBodies.Sort(ByIndex);
         foreach (var ce in _syncStatics)
             if (ce.Body is { IsStaticHost: true }) SyncStatic(ce);
-        _syncingBodies = true;
+        // Inside a step the broad phase catches up once for every body written out of its room; a query's sync
+        // (often after a single write) re-inserts each at once, as a pass over every awake shape would cost more.
+        _syncingBodies = _stepping;
         try
         {
             foreach (var be in _syncBodies)
