@@ -122,9 +122,14 @@ public sealed class PrefsSavingType : ISavingType
         }
     }
 
+    // Index keys of keys saved before: a value saved again and again (a timer, a counter) allocates nothing.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_indexKeys = new(StringComparer.Ordinal);
+
+    private static string IndexKeyOf(string key) => s_indexKeys.GetOrAdd(key, static k => INDEX_PREFIX + k);
+
     private static void AddToIndex(PrefsStore store, string key)
     {
-        string indexKey = INDEX_PREFIX + key;
+        string indexKey = IndexKeyOf(key);
         if (store.HasKey(indexKey))
         {
             if (store.GetInt(indexKey, -1) >= 0) return;
