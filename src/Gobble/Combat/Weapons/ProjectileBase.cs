@@ -41,6 +41,21 @@ public abstract class ProjectileBase : Component, ITriggerHandler
 
     protected override void OnStart() => _startPos = Transform.Position;
 
+    /// <summary>
+    /// False while the projectile goes down with its scene or with the level it flies in (a replay builds the level
+    /// anew): effects spawned then would land in the next one.
+    /// </summary>
+    protected bool CanSpawnEffects
+    {
+        get
+        {
+            if (!ReferenceEquals(GameObject.Scene, Ctx.Scenes.ActiveScene)) return false;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.State != ObjectState.Live) return false;
+            return true;
+        }
+    }
+
     /// <summary>Sets the projectile up at launch; its launch point is where it stands now.</summary>
     public void InitBase(Damageable.Team team, StatBase stat, SpellDataBase? spell, Transform? target)
     {
@@ -65,8 +80,7 @@ public abstract class ProjectileBase : Component, ITriggerHandler
     {
         if (_stat is null) return;
         _coveredDistance += MoveTick(Time.FixedDeltaTime, _stat.ShotSpeed);
-        var half = new Vector3(_stat.Distance.X, 100f, _stat.Distance.Y) * 0.5f;
-        if (!ProjectileEmitWeapon<ProjectileBase, StatBase>.Inside(Transform.Position, _startPos, half)) Destroy(GameObject);
+        if (!WeaponBase.InBox(Transform.Position, _startPos, _stat.Distance)) Destroy(GameObject);
     }
 
     public void OnTriggerEnter(Collider other)

@@ -56,15 +56,10 @@ public class SimpleProjectile : ProjectileBase
 
     public void PlayHitEffect()
     {
-        if (!_hitTemplate.IsAlive()) return;
+        if (!_hitTemplate.IsAlive() || !CanSpawnEffects) return;
         var effect = TemplateCreator.CreateFromTemplate(_hitTemplate, LevelManager.CurrentLevelRoot);
         effect.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
     }
 
-    protected override void OnDestroyed()
-    {
-        // A scene that is going away takes its projectiles with it: nothing new is spawned into its ruins.
-        if (!ReferenceEquals(GameObject.Scene, Ctx.Scenes.ActiveScene)) return;
-        PlayHitEffect();
-    }
+    protected override void OnDestroyed() => PlayHitEffect();
 }
