@@ -131,6 +131,8 @@ public sealed class BeamAndStrikeTests : IDisposable
 
         weapon.StartShot();
         Assert.True(weapon._laserObj.ActiveSelf);
+        // Shown already pointing at its target, before any update has run.
+        Assert.True(Vector3.Distance(weapon._laserObj.Transform.Forward, -Vector3.UnitZ) < 1e-3f, $"beam faces {weapon._laserObj.Transform.Forward}");
         _s.C.Seconds(0.35f);
         int spent = 10 - weapon.BulletCount;
         Assert.InRange(spent, 3, 4);

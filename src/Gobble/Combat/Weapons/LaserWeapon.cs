@@ -54,7 +54,8 @@ public sealed class LaserWeapon : WeaponBase
     protected override void OnStartShot()
     {
         _aim = FindTarget();
-        Point();
+        // Laid out before it shows: a beam made this frame has had no update to point it yet.
+        Lay();
         if (_laserObj.IsAlive()) _laserObj.SetActive(true);
     }
 
@@ -65,7 +66,12 @@ public sealed class LaserWeapon : WeaponBase
 
     protected override void OnUpdate()
     {
-        if (!IsShot) return;
+        if (IsShot) Lay();
+    }
+
+    // Points the beam along its direction at its length.
+    private void Lay()
+    {
         Point();
         if (_laserObj.IsAlive() && _direction != Vector3.Zero)
         {
