@@ -48,8 +48,13 @@ public sealed class SpellPartsTests : IDisposable
     public void TakingPickups_CraftsTheBestSpellTheyMake(PickupType[] taken, string weapon, int? index)
     {
         var (collector, _) = Crafting();
+        var heard = new List<string>();
+        collector.OnWeaponChange += w => heard.Add(w?.AttachedSpell?.Name ?? "none");
         foreach (var element in taken) collector.TakePickup(element);
+        _s.C.Frame();
         Assert.Equal(weapon, collector.SelectedWeaponBase!.AttachedSpell!.Name);
+        // Listeners hear the changes in the order they happen: the last one heard is the weapon held.
+        Assert.Equal(weapon, heard[^1]);
         Assert.Equal(index, collector.InventSpellIndex);
     }
 
@@ -59,10 +64,12 @@ public sealed class SpellPartsTests : IDisposable
         var (collector, _) = Crafting();
         _s.Config._spells[1]._spellData!.BaseStats._bulletCount = 1;
         foreach (var element in (PickupType[])[Fire, Fire, Water]) collector.TakePickup(element);
+        _s.C.Frame();
         Assert.Equal("Meteor", collector.SelectedWeaponBase!.AttachedSpell!.Name);
         _s.C.Target(Team.Enemy, new Vector3(3f, 0f, 0f));
         collector.StartUse();
         Assert.True(_s.C.RunUntil(() => collector.Pickups.Count == 2, 30));
+        _s.C.Frame();
         Assert.Equal([Fire, Water], collector.Pickups);
         Assert.Equal("Steam", collector.SelectedWeaponBase!.AttachedSpell!.Name);
         Assert.True(collector.SelectedWeaponBase.IsShot);

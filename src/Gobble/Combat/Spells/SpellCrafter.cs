@@ -5,8 +5,9 @@ namespace Gobble.Combat.Spells;
 
 /// <summary>
 /// Crafts with what its collector holds: whenever the collector falls back to a start spell, the last recipe of
-/// <see cref="SpellsConfig.Spells"/> its pickups cover replaces it, and a recipe made from that crafted spell may
-/// follow in turn.
+/// <see cref="SpellsConfig.Spells"/> its pickups cover replaces it later in the same frame (once the change has
+/// reached every listener, so they hear the changes in the order they happen), and a recipe made from that crafted
+/// spell may follow in turn.
 /// </summary>
 public sealed class SpellCrafter : Component
 {
@@ -14,6 +15,7 @@ public sealed class SpellCrafter : Component
 
     private SpellCollector? _listening;
     private bool _crafting;
+    private bool _pending;
 
     public SpellCollector? Collector => _collector.OrNull();
 
@@ -33,8 +35,15 @@ public sealed class SpellCrafter : Component
 
     private void OnWeaponChange(WeaponBase? weapon)
     {
-        if (weapon is null || _crafting || _listening is not { IsDefaultSpell: true } collector) return;
-        Craft(collector);
+        if (!_crafting) _pending = weapon is not null;
+    }
+
+    // A fresh weapon fires one shot delay after it is made, so the start spell it replaces never shoots.
+    protected override void OnLateUpdate()
+    {
+        if (!_pending) return;
+        _pending = false;
+        if (_listening is { IsDefaultSpell: true, SelectedWeaponBase: not null } collector) Craft(collector);
     }
 
     /// <summary>Replaces the collector's weapon by the best spell its pickups make, if any; true when one was made.</summary>
