@@ -62,14 +62,14 @@ public sealed class MeteorProjectile : SimpleProjectile
     {
         float s = dt * speed;
         if (_landed) return s;
-        var body = Rb;
-        if (body.IsAlive()) body.Position += _velocity * s;
-        else Transform.Position += _velocity * s;
+        var to = MoveBy(_velocity * s);
         _velocity += Physics.Gravity * s;
-        float height = body.IsAlive() ? body.Position.Y : Transform.Position.Y;
-        if (height <= Meteor.DestroyYPos)
+        if (to.Y <= Meteor.DestroyYPos)
         {
             _landed = true;
+            // Put where it lands at once: the blast goes off from there in this very step.
+            if (Rb is { IsDestroyed: false } body) body.Position = to;
+            else Transform.Position = to;
             InvokeAOEAttack();
             HitEffect();
             Destroy(GameObject);
