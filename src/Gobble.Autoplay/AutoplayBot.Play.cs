@@ -70,6 +70,7 @@ public sealed partial class AutoplayBot
         Paths.SetTime(now);
         var decision = Steering.Decide(_world, Settings, target => Progress.IsGivenUp(target, now), _headingForFinish, Paths);
         decision = PlateInstead(decision);
+        decision = EngageInstead(decision, now);
         if (decision.Goal != _lastGoal && decision.Goal is BotGoal.Finish or BotGoal.Wander)
             Ctx.Log.Info(decision.Goal == BotGoal.Finish ? "Autoplay: nothing left to eat; heading for the finish." : "Autoplay: nothing to eat and no finish in sight; walking on.");
         _lastGoal = decision.Goal;

@@ -27,6 +27,15 @@ public sealed class AutoplaySettings
     /// <summary>A unit worth eating is chased as if it were this share of its distance away.</summary>
     public float PreyPreference = 0.8f;
 
+    /// <summary>Weight of an element pickup's walking distance against food (lower is preferred): spells arm the player against enemies.</summary>
+    public float PickupPreference = 0.7f;
+
+    /// <summary>Walking metres within which an armed bot goes for an opponent.</summary>
+    public float EngageRange = 14f;
+
+    /// <summary>Seconds the bot goes for one opponent before leaving it alone for a while.</summary>
+    public float EngageSeconds = 8f;
+
     /// <summary>Metres the bot's planned ways keep from walls (less than the player's body, so that gates the player fits through stay open).</summary>
     public float PathRadius = 0.3f;
 

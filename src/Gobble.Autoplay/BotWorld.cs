@@ -11,6 +11,9 @@ public readonly record struct FoodSpot(object Key, Vector2 Position);
 /// </summary>
 public readonly record struct UnitSpot(object Key, Vector2 Position, Vector2 Velocity, float Radius, int Fat, bool Edible);
 
+/// <summary>An element pickup lying in the level, on the ground plane (world x, z).</summary>
+public readonly record struct PickupSpot(object Key, Vector2 Position);
+
 /// <summary>What the bot knows of the level this frame. Positions are world (x, z).</summary>
 public sealed class BotWorld
 {
@@ -25,6 +28,9 @@ public sealed class BotWorld
     public List<FoodSpot> Food { get; } = new();
 
     public List<UnitSpot> Units { get; } = new();
+
+    /// <summary>Element pickups not yet taken.</summary>
+    public List<PickupSpot> Pickups { get; } = new();
 
     /// <summary>Ground that hurts or sends the player back: never walked into.</summary>
     public List<HazardBox> Hazards { get; } = new();
@@ -46,6 +52,7 @@ public sealed class BotWorld
         PlayerFat = 0;
         Food.Clear();
         Units.Clear();
+        Pickups.Clear();
         Hazards.Clear();
         Finish = null;
     }

@@ -31,6 +31,9 @@ public sealed class ProgressMonitor
     /// <summary>Whether the bot has given up on <paramref name="target"/> for now.</summary>
     public bool IsGivenUp(object target, double now) => _givenUp.TryGetValue(target, out double until) && now < until;
 
+    /// <summary>Leaves <paramref name="target"/> alone for a while, as after getting stuck on it.</summary>
+    public void GiveUp(object target, double now) => _givenUp[target] = now + _settings.GiveUpSeconds;
+
     /// <summary>Forgets everything (a new attempt).</summary>
     public void Reset()
     {

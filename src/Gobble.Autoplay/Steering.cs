@@ -42,6 +42,9 @@ public static class Steering
         foreach (var unit in world.Units)
             if (world.IsPrey(unit) && skip?.Invoke(unit.Key) != true)
                 candidates.Add((BotGoal.Prey, unit.Key, unit.Position, settings.PreyPreference, Vector2.Distance(world.Player, unit.Position)));
+        foreach (var pickup in world.Pickups)
+            if (skip?.Invoke(pickup.Key) != true)
+                candidates.Add((BotGoal.Pickup, pickup.Key, pickup.Position, settings.PickupPreference, Vector2.Distance(world.Player, pickup.Position)));
         candidates.Sort(static (a, b) => (a.Straight * a.Weight).CompareTo(b.Straight * b.Weight));
         var best = SteeringDecision.Idle;
         float bestCost = float.PositiveInfinity;

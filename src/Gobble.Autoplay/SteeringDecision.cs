@@ -13,6 +13,10 @@ public enum BotGoal
     Wander,
     /// <summary>The finish is shut off: press the plate that opens the way.</summary>
     Plate,
+    /// <summary>An element pickup: spells to fight enemies with.</summary>
+    Pickup,
+    /// <summary>Armed: standing off an opponent where the spell reaches it.</summary>
+    Engage,
 }
 
 /// <summary>One frame's steering: a ground direction (world x, z; unit length or zero) and the target behind it.</summary>

@@ -41,6 +41,7 @@ public sealed class WorldReader
         ReadFood(world);
         ReadUnits(world, player);
         CombatSense.ReadHazards(_ctx, world.Hazards);
+        SpellSense.ReadPickups(_ctx, world.Pickups);
         _obstacles.Read(world);
         ReadFinish(world);
     }

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPre? _rayPre;
     private readonly List<RaycastHit> _hitList = new();
     private readonly HashSet<Collider> _seen = new();
+    private readonly Dictionary<Collider, RaycastHit> _bestRayHits = new();
 
     private void BeginQuery(int layerMask, QueryTriggers triggers)
     {
@@ -109,8 +110,9 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, in o, in d);
         _seen.Clear();
-        // Nearest shape hit per collider (a mesh has many).
-        var best = new Dictionary<Collider, RaycastHit>();
+        // Nearest shape hit per collider (a mesh has many); the table is kept so that a cast every frame allocates nothing.
+        var best = _bestRayHits;
+        best.Clear();
         foreach (var proxy in _candidates)
         {
             if (!Accepts(proxy, out var entry)) continue;
@@ -119,7 +121,8 @@ public sealed partial class PhysicsWorld
             if (best.TryGetValue(entry.Collider, out var old) && old.Distance <= lambda) continue;
             best[entry.Collider] = new RaycastHit { Point = origin + dir * lambda, Normal = normal.ToV(), Distance = lambda, Collider = entry.Collider };
         }
-        _hitList.AddRange(best.Values);
+        foreach (var hit in best.Values) _hitList.Add(hit);
+        best.Clear();
         SortHits();
     }
 

@@ -188,5 +188,12 @@ public sealed class RecordingEffect : DamagablesEffect
 {
     public IDamageParameter[] Parameters { get; private set; } = [];
 
-    public override void TakeDamage(int count, Team team, IDamageParameter[] damageParameters) => Parameters = damageParameters;
+    /// <summary>Every counted hit, in order.</summary>
+    public List<(int Value, Team Team, IDamageParameter[] Parameters)> Hits { get; } = new();
+
+    public override void TakeDamage(int count, Team team, IDamageParameter[] damageParameters)
+    {
+        Parameters = damageParameters;
+        Hits.Add((count, team, damageParameters));
+    }
 }

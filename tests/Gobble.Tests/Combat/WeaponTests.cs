@@ -11,29 +11,19 @@ namespace Gobble.Tests.Combat;
 
 public sealed class WeaponTests : IDisposable
 {
-    private readonly CombatFixture _f = new();
+    private readonly SpellFixture _s = new();
+    private readonly CombatFixture _f;
     private readonly GameObject _hit;
     private readonly SimpleProjectile _bullet;
 
     public WeaponTests()
     {
-        _hit = _f.F.Template("Spark", _ => { });
-        SimpleProjectile? bullet = null;
-        _f.F.Template("Bullet", go =>
-        {
-            var body = go.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            body.UseGravity = false;
-            var sphere = go.AddComponent<SphereCollider>();
-            sphere.Radius = 0.2f;
-            sphere.IsTrigger = true;
-            bullet = go.AddComponent<SimpleProjectile>();
-            bullet._hitTemplate = _hit;
-        });
-        _bullet = bullet!;
+        _f = _s.C;
+        _hit = _s.Spark;
+        _bullet = _s.Bullet;
     }
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => _s.Dispose();
 
     private static SpellData Spell(int delayMs = 500, int bullets = 3, bool infinite = false, float box = 20f, float speed = 10f) => new()
     {

@@ -1,8 +1,10 @@
+using System.ComponentModel;
 using Gobble.Combat.Weapons;
 
 namespace Gobble.Combat.Spells;
 
-/// <summary>A spell of plain projectiles ("Огонь").</summary>
+/// <summary>A spell of plain projectiles.</summary>
+[DisplayName("Огонь")]
 public sealed class SimpleSpellData : SpellDataBase<StatBase>
 {
 }

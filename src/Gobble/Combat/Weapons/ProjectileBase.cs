@@ -41,6 +41,21 @@ public abstract class ProjectileBase : Component, ITriggerHandler
 
     protected override void OnStart() => _startPos = Transform.Position;
 
+    /// <summary>
+    /// False while the projectile goes down with its scene or with the level it flies in (a replay builds the level
+    /// anew): effects spawned then would land in the next one.
+    /// </summary>
+    protected bool CanSpawnEffects
+    {
+        get
+        {
+            if (!ReferenceEquals(GameObject.Scene, Ctx.Scenes.ActiveScene)) return false;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.State != ObjectState.Live) return false;
+            return true;
+        }
+    }
+
     /// <summary>Sets the projectile up at launch; its launch point is where it stands now.</summary>
     public void InitBase(Damageable.Team team, StatBase stat, SpellDataBase? spell, Transform? target)
     {
@@ -56,6 +71,23 @@ public abstract class ProjectileBase : Component, ITriggerHandler
 
     protected virtual void OnInitBase() { }
 
+    /// <summary>
+    /// Moves the projectile by <paramref name="delta"/> in this physics step and returns where it goes. A body is
+    /// moved as a kinematic move (the world carries it there in the step) rather than put there, which is far
+    /// cheaper for many projectiles in flight.
+    /// </summary>
+    protected Vector3 MoveBy(Vector3 delta)
+    {
+        if (_rb is { IsDestroyed: false } body)
+        {
+            var to = body.Position + delta;
+            body.MovePosition(to);
+            return to;
+        }
+        Transform.Position += delta;
+        return Transform.Position;
+    }
+
     /// <summary>Moves the projectile one step; returns the distance covered.</summary>
     protected abstract float MoveTick(float dt, float speed);
 
@@ -65,8 +97,7 @@ public abstract class ProjectileBase : Component, ITriggerHandler
     {
         if (_stat is null) return;
         _coveredDistance += MoveTick(Time.FixedDeltaTime, _stat.ShotSpeed);
-        var half = new Vector3(_stat.Distance.X, 100f, _stat.Distance.Y) * 0.5f;
-        if (!ProjectileEmitWeapon<ProjectileBase, StatBase>.Inside(Transform.Position, _startPos, half)) Destroy(GameObject);
+        if (!WeaponBase.InBox(Transform.Position, _startPos, _stat.Distance)) Destroy(GameObject);
     }
 
     public void OnTriggerEnter(Collider other)

@@ -14,9 +14,6 @@ namespace Gobble.Combat.Weapons;
 /// </summary>
 public abstract class ProjectileEmitWeapon<T, U> : WeaponBase where T : ProjectileBase where U : StatBase
 {
-    /// <summary>Height of the targeting box: anything above or below counts.</summary>
-    public const float BoxHeight = 100f;
-
     public T? _template;
 
     private bool _isReloading;
@@ -91,30 +88,6 @@ public abstract class ProjectileEmitWeapon<T, U> : WeaponBase where T : Projecti
     }
 
     protected abstract void OnEmitBullet(T projectile);
-
-    /// <summary>The nearest living opponent whose position lies in the targeting box (boundary included).</summary>
-    public Damageable? FindTarget()
-    {
-        var candidates = Damageable.GetAllEnemysOfTeam(CurrentTeam);
-        var centre = Transform.Position;
-        var half = new Vector3(Stat.Distance.X, BoxHeight, Stat.Distance.Y) * 0.5f;
-        Damageable? best = null;
-        float bestDistance = float.PositiveInfinity;
-        foreach (var candidate in candidates)
-        {
-            if (candidate.IsDestroyed || !candidate.IsAlive) continue;
-            var p = candidate.Transform.Position;
-            if (!Inside(p, centre, half)) continue;
-            float distance = Vector3.DistanceSquared(p, centre);
-            if (distance >= bestDistance) continue;
-            bestDistance = distance;
-            best = candidate;
-        }
-        return best;
-    }
-
-    internal static bool Inside(Vector3 p, Vector3 centre, Vector3 half)
-        => MathF.Abs(p.X - centre.X) <= half.X && MathF.Abs(p.Y - centre.Y) <= half.Y && MathF.Abs(p.Z - centre.Z) <= half.Z;
 
     private void StartReload()
     {

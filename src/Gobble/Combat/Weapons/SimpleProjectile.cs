@@ -27,11 +27,8 @@ public class SimpleProjectile : ProjectileBase
 
     protected override float MoveTick(float dt, float speed)
     {
-        var body = Rb;
         float step = speed * dt;
-        var move = Transform.Forward * step;
-        if (body.IsAlive()) body.Position += move;
-        else Transform.Position += move;
+        MoveBy(Transform.Forward * step);
         return step;
     }
 
@@ -56,15 +53,10 @@ public class SimpleProjectile : ProjectileBase
 
     public void PlayHitEffect()
     {
-        if (!_hitTemplate.IsAlive()) return;
+        if (!_hitTemplate.IsAlive() || !CanSpawnEffects) return;
         var effect = TemplateCreator.CreateFromTemplate(_hitTemplate, LevelManager.CurrentLevelRoot);
         effect.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
     }
 
-    protected override void OnDestroyed()
-    {
-        // A scene that is going away takes its projectiles with it: nothing new is spawned into its ruins.
-        if (!ReferenceEquals(GameObject.Scene, Ctx.Scenes.ActiveScene)) return;
-        PlayHitEffect();
-    }
+    protected override void OnDestroyed() => PlayHitEffect();
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gobble.Combat.Spells;
 using Gobble.Engine;
 using Gobble.Sound;
@@ -10,7 +11,13 @@ namespace Gobble.Combat.Weapons;
 /// </summary>
 public abstract class WeaponBase : Component
 {
+    /// <summary>Height of the targeting and flight boxes: anything above or below counts.</summary>
+    public const float BoxHeight = 100f;
+
     [Serialized] private int _bulletCount;
+
+    /// <summary>The sound of a shot (every change of the count after the first fill); "-" for none.</summary>
+    public string _shotSound = "Shot";
 
     /// <summary>Kept for designers; no rule reads them.</summary>
     public bool UseCustomTearLevel;
@@ -48,7 +55,7 @@ public abstract class WeaponBase : Component
         get => _bulletCount;
         set
         {
-            if (_isInitBulletCount) SoundPlayer.PlaySoundFx("Shot");
+            if (_isInitBulletCount) SoundPlayer.PlaySoundFx(_shotSound);
             if (_attachedSpell is { IsInfinityAmmo: true }) return;
             OnBulletCountChange?.Invoke(value);
             _bulletCount = value;
@@ -94,6 +101,31 @@ public abstract class WeaponBase : Component
     }
 
     public void InvokeShotEvent() => OnShot?.Invoke();
+
+    /// <summary>The nearest living opponent whose position lies in the targeting box round the weapon (boundary included).</summary>
+    public Damageable? FindTarget()
+    {
+        var candidates = Damageable.GetAllEnemysOfTeam(CurrentTeam);
+        var centre = Transform.Position;
+        var size = BaseStats.Distance;
+        Damageable? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var candidate in candidates)
+        {
+            if (candidate.IsDestroyed || !candidate.IsAlive) continue;
+            var p = candidate.Transform.Position;
+            if (!InBox(p, centre, size)) continue;
+            float distance = Vector3.DistanceSquared(p, centre);
+            if (distance >= bestDistance) continue;
+            bestDistance = distance;
+            best = candidate;
+        }
+        return best;
+    }
+
+    /// <summary>Whether <paramref name="p"/> lies in the axis-aligned box round <paramref name="centre"/>, <paramref name="size"/> wide (x) and deep (z), <see cref="BoxHeight"/> high.</summary>
+    public static bool InBox(Vector3 p, Vector3 centre, Vector2 size)
+        => MathF.Abs(p.X - centre.X) <= size.X * 0.5f && MathF.Abs(p.Y - centre.Y) <= BoxHeight * 0.5f && MathF.Abs(p.Z - centre.Z) <= size.Y * 0.5f;
 
     protected abstract void OnStartShot();
 

@@ -15,7 +15,7 @@ public static partial class GameSounds
 
     /// <summary>Every name <see cref="Render"/> knows. "Eat2" and "Eat3" are further takes of "Eat".</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["Click", "Win", "Lose", "StepPopup", "Upgrade_Successful", "Shot", "EnemyHit", "EnemyDie", "Eat", "Eat2", "Eat3", Music];
+        ["Click", "Win", "Lose", "StepPopup", "Upgrade_Successful", "Shot", "EnemyHit", "EnemyDie", "Eat", "Eat2", "Eat3", .. SpellSounds, Music];
 
     /// <summary>
     /// The rendered takes that should play under <paramref name="key"/>: all eating takes for "Eat", otherwise the
@@ -41,7 +41,7 @@ public static partial class GameSounds
             "Eat2" => Eat(1.14f, 23),
             "Eat3" => Eat(0.88f, 37),
             Music => GameMusic.Render(),
-            _ => throw new ArgumentException($"No sound named '{name}'; known: {string.Join(", ", Names)}.", nameof(name)),
+            _ => SpellSound(name) ?? throw new ArgumentException($"No sound named '{name}'; known: {string.Join(", ", Names)}.", nameof(name)),
         };
         return samples;
     }

@@ -1,0 +1,6 @@
+namespace Gobble.Combat.Weapons;
+
+/// <summary>Steam clouds, launched as water balls are.</summary>
+public sealed class SteamProjectileWeapon : WaterWeapon
+{
+}
