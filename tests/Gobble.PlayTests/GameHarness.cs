@@ -144,6 +144,28 @@ public sealed class GameHarness : IDisposable
         return true;
     }
 
+    /// <summary>Waits for the popup and its button, then taps the button; fails the test when either never comes or cannot be reached.</summary>
+    public void TapButton(string popupName, string buttonName)
+    {
+        Popup? popup = null;
+        Expect(() => (popup = FindPopup(popupName)) is not null && FindButton(popup, buttonName) is not null,
+            60 * 10, $"the {popupName} with its {buttonName}");
+        Assert.True(Tap(FindButton(popup!, buttonName)!), $"{buttonName} on {popupName} cannot be reached");
+    }
+
+    /// <summary>
+    /// Presses PLAY and waits for play to start; the first level's control tutorial, which holds the game paused, is
+    /// answered with its OK as a player would.
+    /// </summary>
+    public void StartPlaying()
+    {
+        TapButton("StartGamePopup", "PlayButton");
+        Expect(() => IsPlaying, 60 * 5, "play starting");
+        if (!RunUntil(() => FindPopup("TutorialPopup") is not null, 30)) return;
+        TapButton("TutorialPopup", "OkButton");
+        Expect(() => States is { IsPaused: false } && FindPopup("TutorialPopup") is null, 60 * 2, "the control tutorial answered");
+    }
+
     // ---- Store ----
 
     public Engine.Storage.PrefsStore Prefs => Ctx.Prefs;

@@ -160,15 +160,16 @@ public static class SkinPieceModels
         var c = new MeshComposer(2);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var root = new Vector3(side * 0.08f, 1.02f, BackZ - 0.03f);
-            c.With(Matrix4x4.CreateRotationZ(side * -0.5f) * Matrix4x4.CreateRotationY(side * 0.35f) * Matrix4x4.CreateTranslation(root), () =>
+            var root = new Vector3(side * 0.07f, 1.02f, BackZ - 0.04f);
+            // Raised and swept back into a V over the shoulders, so they read from behind and above.
+            c.With(Matrix4x4.CreateRotationZ(side * 0.55f) * Matrix4x4.CreateRotationY(side * 0.45f) * Matrix4x4.CreateTranslation(root), () =>
             {
                 c.Submesh = MainSlot;
-                c.Ellipsoid(new Vector3(side * 0.22f, 0.06f, 0f), new Vector3(0.24f, 0.09f, 0.025f), 16, 10);
-                c.Ellipsoid(new Vector3(side * 0.2f, -0.05f, -0.01f), new Vector3(0.2f, 0.075f, 0.022f), 16, 10);
-                c.Ellipsoid(new Vector3(side * 0.16f, -0.14f, -0.02f), new Vector3(0.15f, 0.06f, 0.02f), 14, 8);
+                c.Ellipsoid(new Vector3(side * 0.26f, 0.09f, 0f), new Vector3(0.3f, 0.16f, 0.035f), 18, 10);
+                c.Ellipsoid(new Vector3(side * 0.23f, -0.08f, -0.012f), new Vector3(0.25f, 0.13f, 0.03f), 16, 10);
+                c.Ellipsoid(new Vector3(side * 0.18f, -0.23f, -0.024f), new Vector3(0.19f, 0.1f, 0.026f), 14, 8);
                 c.Submesh = AccentSlot;
-                c.Sphere(Vector3.Zero, 0.045f, 10, 8);
+                c.Sphere(Vector3.Zero, 0.05f, 10, 8);
             });
         }
         return c.Build("Angel Wings");
@@ -179,16 +180,18 @@ public static class SkinPieceModels
         var c = new MeshComposer(2);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var root = new Vector3(side * 0.08f, 1.04f, BackZ - 0.03f);
-            c.With(Matrix4x4.CreateRotationY(side * 0.3f) * Matrix4x4.CreateTranslation(root), () =>
+            var root = new Vector3(side * 0.07f, 1.04f, BackZ - 0.04f);
+            c.With(Matrix4x4.CreateRotationZ(side * 0.4f) * Matrix4x4.CreateRotationY(side * 0.4f) * Matrix4x4.CreateTranslation(root), () =>
             {
+                // The membrane hangs between three fingers in scallops.
                 c.Submesh = MainSlot;
-                c.Ellipsoid(new Vector3(side * 0.2f, -0.02f, 0f), new Vector3(0.22f, 0.16f, 0.015f), 16, 10);
-                c.Ellipsoid(new Vector3(side * 0.34f, 0.04f, 0f), new Vector3(0.12f, 0.16f, 0.015f), 12, 8);
+                c.Ellipsoid(new Vector3(side * 0.17f, -0.04f, 0f), new Vector3(0.18f, 0.17f, 0.018f), 16, 10);
+                c.Ellipsoid(new Vector3(side * 0.33f, 0.02f, 0f), new Vector3(0.13f, 0.19f, 0.018f), 14, 10);
+                c.Ellipsoid(new Vector3(side * 0.45f, 0.1f, 0f), new Vector3(0.08f, 0.16f, 0.018f), 12, 8);
                 c.Submesh = AccentSlot;
-                c.Tube(Vector3.Zero, new Vector3(side * 0.44f, 0.2f, 0f), 0.022f, 0.012f, 8, 2);
-                c.Tube(new Vector3(side * 0.3f, 0.13f, 0f), new Vector3(side * 0.36f, -0.14f, 0f), 0.012f, 0.006f, 8, 2);
-                c.Tube(new Vector3(side * 0.18f, 0.08f, 0f), new Vector3(side * 0.16f, -0.16f, 0f), 0.012f, 0.006f, 8, 2);
+                c.Tube(Vector3.Zero, new Vector3(side * 0.52f, 0.28f, 0f), 0.026f, 0.012f, 8, 2);
+                c.Tube(new Vector3(side * 0.4f, 0.21f, 0f), new Vector3(side * 0.44f, -0.08f, 0.005f), 0.014f, 0.006f, 8, 2);
+                c.Tube(new Vector3(side * 0.26f, 0.14f, 0f), new Vector3(side * 0.26f, -0.2f, 0.005f), 0.014f, 0.006f, 8, 2);
             });
         }
         return c.Build("Bat Wings");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gobble.App;
+using Gobble.Autoplay;
 using Gobble.DevTools;
 using Gobble.Meta.Views;
 using Gobble.UI;
@@ -9,7 +10,8 @@ namespace Gobble.PlayTests.Economy;
 /// <summary>The coins as a player earns and spends them: the bot wins levels, a scripted finger buys an upgrade.</summary>
 public sealed class CoinEconomyPlayTests : IDisposable
 {
-    private readonly GameHarness _game = new();
+    // No errands: quest rewards and skins would move the coins too.
+    private readonly GameHarness _game = new(settings: new AutoplaySettings { RunErrands = false });
 
     public void Dispose() => _game.Dispose();
 

@@ -21,11 +21,7 @@ public sealed class FoodCatapultTests : IDisposable
         return catapult;
     }
 
-    private void Play()
-    {
-        _game.Ctx.Scenes.FindAll<Gobble.Engine.UI.Button>().Single(b => b.Name == "PlayButton").Click();
-        _game.Step(5);
-    }
+    private void Play() => _game.StartPlaying();
 
     [Fact]
     public void BeforePlayStarts_NothingIsThrown()

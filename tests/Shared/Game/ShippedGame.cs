@@ -46,6 +46,21 @@ internal sealed class ShippedGame : IDisposable
 
     public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
 
+    /// <summary>
+    /// Presses PLAY on the start popup and lets play run: the first level's control tutorial, which holds the game
+    /// paused, is answered with its OK as a player would.
+    /// </summary>
+    public void StartPlaying()
+    {
+        Ctx.Scenes.FindAll<Engine.UI.Button>().Single(b => b.Name == "PlayButton").Click();
+        Seconds(0.5f);
+        var ok = Ctx.Scenes.FindAll<global::Gobble.UI.TutorialPopup>().Where(p => !p.IsClosed)
+            .SelectMany(p => p.GetComponentsInChildren<Engine.UI.Button>()).FirstOrDefault(b => b.Name == "OkButton");
+        if (ok is null) return;
+        ok.Click();
+        Seconds(0.5f);
+    }
+
     public void Dispose() => Ctx.Dispose();
 
     private static string FindAssets()

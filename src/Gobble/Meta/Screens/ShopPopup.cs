@@ -24,6 +24,9 @@ public sealed class ShopPopup : Popup
 
     public TabGroup? Tabs => _tabs;
 
+    /// <summary>The tab shown once the shop has opened (0: upgrades); set before its first frame.</summary>
+    [NotSerialized] public int StartTab { get; set; }
+
     protected override void OnAwake()
     {
         SkinsManager.CheckProgressUnlocks();
@@ -33,6 +36,18 @@ public sealed class ShopPopup : Popup
             foreach (var view in _skins.Context)
                 if (view.IsAlive()) view.Bought += OnSkinBought;
         _watch = new CurrencyWatch(ObservedCurrency, RefreshAll);
+    }
+
+    // The tabs pick their first tab on their own first frame; another start tab follows a frame later.
+    protected override void OnPopupStart()
+    {
+        if (StartTab > 0) StartRoutine(ShowStartTab());
+    }
+
+    private System.Collections.IEnumerator ShowStartTab()
+    {
+        yield return null;
+        _tabs?.ShowTab(StartTab);
     }
 
     protected override void OnDestroyed()

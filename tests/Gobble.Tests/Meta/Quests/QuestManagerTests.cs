@@ -113,4 +113,24 @@ public sealed class QuestManagerTests : IDisposable
         Assert.Contains(_w.F.Log.Warnings, w => w.Message.Contains("'Removed'", StringComparison.Ordinal));
         Assert.Contains(_w.F.Log.Warnings, w => w.Message.Contains("\"Quests.1\"", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void TheUpdater_TicksEveryPeriodOfGameTime_AndAPausedGamePausesIt()
+    {
+        var data = QuestManager.GiveQuest(_w.Quest("Play", life: new InGameTime { Seconds = 100 }));
+        QuestsUpdater.CreateUpdater(_w.F.Ctx);
+        int ticks = 0;
+        QuestManager.AnyQuestDataChanged += () => ticks++;
+
+        _w.F.Frames(60 * 3);
+        Assert.Equal(3, ticks);
+        Assert.Equal(2UL * (ulong)CountedLifeTime.TicksPerSecond, data.Time);
+
+        _w.F.Ctx.Time.TimeScale = 0f;
+        _w.F.Frames(60 * 3);
+        Assert.Equal(3, ticks);
+
+        QuestsUpdater.CreateUpdater(_w.F.Ctx);
+        Assert.Single(_w.F.Ctx.Scenes.FindAll<QuestsUpdater>());
+    }
 }
