@@ -66,8 +66,6 @@ public sealed class ShippedClassesTests
         ["Gobble.Cameras.LockCameraY"] = "being placed",
         ["Gobble.Cameras.VirtualCameraPlayerTargetSetter"] = "being placed",
         ["Gobble.Cameras.VirtualCameraPositionReseter"] = "being placed",
-        ["Gobble.Core.Events.Assets.BoolEvent"] = "being placed",
-        ["Gobble.Core.Events.Assets.BoolListener"] = "being placed",
         ["Gobble.Core.Events.Assets.IntEvent"] = "being placed",
         ["Gobble.Core.Events.Assets.IntListener"] = "being placed",
         ["Gobble.Core.Events.Components.CompositeCustomVoidListener"] = "being placed",
@@ -90,22 +88,12 @@ public sealed class ShippedClassesTests
         ["Gobble.Scripting.Actions.CallbackAction"] = "being placed",
         ["Gobble.Scripting.Actions.DestroyObject"] = "being placed",
         ["Gobble.Scripting.Actions.DestroySceneObjectsAction"] = "being placed",
-        ["Gobble.Scripting.Actions.RandomChanceAction"] = "being placed",
-        ["Gobble.Scripting.Actions.ShiftSplitterAction"] = "being placed",
-        ["Gobble.Scripting.Actions.ToggleAction"] = "being placed",
         ["Gobble.Scripting.AnimationKeys"] = "being placed",
         ["Gobble.Scripting.AnimationTriggerProvider"] = "being placed",
         ["Gobble.Scripting.AnimatorRoot"] = "being placed",
         ["Gobble.Scripting.DelayTriggerProvider"] = "being placed",
-        ["Gobble.Scripting.LocalMoveTransform"] = "being placed",
-        ["Gobble.Scripting.Triggers.ButtonSceneTrigger"] = "being placed",
-        ["Gobble.Scripting.Triggers.ColliderTriggerExitTrigger"] = "being placed",
-        ["Gobble.Scripting.Triggers.ColliderTriggerStayTrigger"] = "being placed",
         ["Gobble.Scripting.Triggers.CollisionExitTrigger"] = "being placed",
         ["Gobble.Scripting.Triggers.CollisionStayTrigger"] = "being placed",
-        ["Gobble.Scripting.Triggers.NotFirstTimeCondition"] = "being placed",
-        ["Gobble.Scripting.Triggers.StartSceneTrigger"] = "being placed",
-        ["Gobble.Scripting.Triggers.TriggerGroup"] = "being placed",
         ["Gobble.Sound.BGMusic"] = "being placed",
         ["Gobble.Sound.BackgroundMusic"] = "being placed",
         ["Gobble.UI.CircleFillView"] = "being placed",
@@ -158,7 +146,7 @@ public sealed class ShippedClassesTests
         var problems = new List<string>();
         foreach (var name in NotUsed.Keys.Concat(DebugOnly.Keys).Concat(Pending.Keys))
             if (!names.Contains(name)) problems.Add($"{name}: no such class is checked (renamed or gone?)");
-        foreach (var name in NotUsed.Keys.Concat(DebugOnly.Keys))
+        foreach (var name in NotUsed.Keys.Concat(DebugOnly.Keys).Concat(Pending.Keys))
             if (s_use.Value.Reached.Contains(name)) problems.Add($"{name}: the shipped game uses it now; drop it from its list");
         foreach (var name in DebugOnly.Keys)
             if (!s_useWithDebugScenes.Value.Reached.Contains(name)) problems.Add($"{name}: listed as used by a debug scene, but none uses it");
