@@ -69,8 +69,6 @@ public sealed class ShippedClassesTests
         ["Gobble.Core.Events.Assets.IntListener"] = "being placed",
         ["Gobble.Core.Events.Components.CustomIntListener"] = "being placed",
         ["Gobble.Core.Extensions.ComponentSearchExtensions"] = "being placed",
-        ["Gobble.Core.Extensions.ListExtensions"] = "being placed",
-        ["Gobble.Core.Extensions.SingleExtensions"] = "being placed",
         ["Gobble.Engine.Physics.FixedJoint"] = "being placed",
         ["Gobble.Engine.Physics.HingeJoint"] = "being placed",
         ["Gobble.Engine.Physics.SpringJoint"] = "being placed",
