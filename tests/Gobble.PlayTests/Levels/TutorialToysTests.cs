@@ -12,6 +12,7 @@ namespace Gobble.PlayTests.Levels;
 [Collection(LevelCollection.Name)]
 public sealed class TutorialToysTests : IDisposable
 {
+    private static readonly LevelEntry Tutorial1 = new(LevelEntry.Tutorial, 0, "Levels/Tutorial1");
     private static readonly LevelEntry Tutorial2 = new(LevelEntry.Tutorial, 1, "Levels/Tutorial2");
     private readonly LevelWorld _w = new();
 
@@ -152,5 +153,38 @@ public sealed class TutorialToysTests : IDisposable
         _w.Frames(1);
         Assert.Equal(3, Sparkles());
         Assert.Empty(_w.Log.Errors);
+    }
+
+    [Fact]
+    public void TheSwingingSign_SwingsOnItsHingeWithItsBell_AndThePunchingBagSpringsBack()
+    {
+        var level = _w.Build(Tutorial1);
+        var board = level.Find("Gadgets/Swinging sign/Board")!;
+        var bell = level.Find("Gadgets/Swinging sign/Bell")!;
+        var bag = level.Find("Gadgets/Punching bag/Bag")!;
+        _w.Frames(60);
+        var boardRest = board.Transform.Position;
+        var bagRest = bag.Transform.Position;
+        float bellGap = Vector3.Distance(board.Transform.Position, bell.Transform.Position);
+        Assert.True(Vector3.Distance(boardRest, level.Find("Gadgets/Swinging sign")!.Transform.Position + new Vector3(-1.1f, 2.6f, 0)) < 0.05f, "the sign sags off its hinge");
+        Assert.True(bagRest.Y > 1f, "the bag fell off its spring");
+
+        var hinge = board.GetComponent<HingeJoint>()!;
+        board.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 3f);
+        bag.GetComponent<Rigidbody>()!.Velocity = new Vector3(3f, 0, 0);
+        float widest = 0f, farthest = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            _w.Frames(1);
+            widest = MathF.Max(widest, MathF.Abs(hinge.Angle));
+            farthest = MathF.Max(farthest, Vector3.Distance(bag.Transform.Position, bagRest));
+            Assert.Equal(bellGap, Vector3.Distance(board.Transform.Position, bell.Transform.Position), 1);
+        }
+        Assert.True(widest > 15f, $"the sign swung only {widest} degrees");
+        Assert.True(farthest > 0.2f, $"the bag moved only {farthest}");
+        Assert.True(Vector3.Distance(board.Transform.Position, boardRest) < 0.05f, "the hinge let go of the sign");
+        _w.Frames(60 * 6);
+        Assert.True(Vector3.Distance(bag.Transform.Position, bagRest) < 0.15f, "the bag did not spring back");
+        Assert.True(MathF.Abs(hinge.Angle) < widest, "the sign kept swinging as wide");
     }
 }
