@@ -51,9 +51,6 @@ public sealed class ShippedClassesTests
     {
         ["Gobble.Meta.Products.ProductComponent"] = "meta",
         ["Gobble.Meta.Products.ProductEvents"] = "meta",
-        ["Gobble.Meta.Rewards.CustomEventReward"] = "meta",
-        ["Gobble.Meta.Rewards.IntEventReward"] = "meta",
-        ["Gobble.Meta.Rewards.VoidEventReward"] = "meta",
         ["Gobble.Meta.RuntimeCurrency"] = "meta",
         ["Gobble.Meta.Shop.UpgradesComponent"] = "meta",
         ["Gobble.Meta.Tracking.TrackVariableVisual"] = "meta",
@@ -65,8 +62,6 @@ public sealed class ShippedClassesTests
         ["Gobble.Cameras.LockCameraY"] = "being placed",
         ["Gobble.Cameras.VirtualCameraPlayerTargetSetter"] = "being placed",
         ["Gobble.Cameras.VirtualCameraPositionReseter"] = "being placed",
-        ["Gobble.Core.Events.Assets.IntEvent"] = "being placed",
-        ["Gobble.Core.Events.Assets.IntListener"] = "being placed",
         ["Gobble.Core.Events.Components.CustomIntListener"] = "being placed",
         ["Gobble.Core.Extensions.ComponentSearchExtensions"] = "being placed",
         ["Gobble.Engine.UI.ToggleGroup"] = "being placed",
