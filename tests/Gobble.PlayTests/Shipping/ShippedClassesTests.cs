@@ -65,7 +65,6 @@ public sealed class ShippedClassesTests
         ["Gobble.Core.Events.Components.CustomIntListener"] = "being placed",
         ["Gobble.Core.Extensions.ComponentSearchExtensions"] = "being placed",
         ["Gobble.Engine.UI.ToggleGroup"] = "being placed",
-        ["Gobble.Engine.UI.VerticalLayoutGroup"] = "being placed",
         ["Gobble.Gameplay.RunnerLevelData"] = "being placed",
         ["Gobble.Gameplay.RunnerLevelGenerator"] = "being placed",
         ["Gobble.Scripting.Actions.CallbackAction"] = "being placed",
