@@ -2,6 +2,7 @@ using Gobble.Core.Events;
 using Gobble.Engine;
 using Gobble.Engine.Input;
 using Gobble.Engine.Rendering;
+using Gobble.Sound;
 using Gobble.Tests.Shared;
 
 namespace Gobble.PlayTests.Levels;
@@ -34,16 +35,22 @@ public sealed class GardenToysTests : IDisposable
         _game.StartPlaying();
         Assert.True(_game.Ctx.Scenes.FindAll<ParticleSystem>().Count > sparkles, "the start pad sparkles as play starts");
 
+        var water = level.Find("Gadgets/Fountain")!.GetComponent<BGMusic>()!;
         Assert.False(jets.ActiveSelf);
+        Assert.Empty(water.Playing);
         Press(Key.Space);
         Assert.True(jets.ActiveSelf);
+        Assert.Equal(["Fountain"], water.Playing);
         Press(Key.Space);
         Assert.False(jets.ActiveSelf);
+        Assert.Empty(water.Playing);
         Press(Key.Space);
         Assert.True(jets.ActiveSelf);
 
         EventManager.Invoke(nameof(MainEnumEvent.Fail));
         _game.Step();
         Assert.False(jets.ActiveSelf);
+        Assert.Empty(water.Playing);
+        Assert.Equal(1, water.IdleSources);
     }
 }

@@ -77,7 +77,6 @@ public sealed class ShippedClassesTests
         ["Gobble.Units.ProcPosChanger"] = "boss: glides a piece to a place; only code calls it and none does yet",
         ["Gobble.Core.Extensions.ComponentSearchExtensions"] = "combat: enemy targeting and the weapons' aim find the nearest with it",
         ["Gobble.Scripting.Actions.CallbackAction"] = "its callback is set from code only, and no game code sets one yet",
-        ["Gobble.Sound.BGMusic"] = "sound: loops named sounds; the game has no looping sound besides the music yet",
         ["Gobble.Sound.BackgroundMusic"] = "sound: the game scene's own music object plays the music; one kept across loads would play it twice after a reload",
         ["Gobble.UI.CircleFillView"] = "value view: waits for a code caller (currency progress, health bars)",
         ["Gobble.UI.FloatTextView"] = "value view: waits for a code caller (currency progress, health bars)",
