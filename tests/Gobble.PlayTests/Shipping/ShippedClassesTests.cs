@@ -69,7 +69,6 @@ public sealed class ShippedClassesTests
         ["Gobble.Meta.Products.ProductEvents"] = "meta: the events of a product component",
         ["Gobble.Meta.RuntimeCurrency"] = "meta: a currency kept in memory; no shipped currency is one yet",
         ["Gobble.Meta.Shop.UpgradesComponent"] = "meta: an in-memory upgrade ladder; nothing in the scenes climbs one yet",
-        ["Gobble.Meta.Tracking.TrackVariableVisual"] = "meta: debug label of a tracked variable; not on any panel yet",
         ["Gobble.Meta.Views.CurrencyProgressPresenter"] = "meta: fills a value view with a currency's progress; no currency shows one yet",
         ["Gobble.Combat.DamagableKiller"] = "combat",
         ["Gobble.Combat.Health"] = "boss",
