@@ -166,7 +166,7 @@ public sealed class TutorialToysTests : IDisposable
         var boardRest = board.Transform.Position;
         var bagRest = bag.Transform.Position;
         float bellGap = Vector3.Distance(board.Transform.Position, bell.Transform.Position);
-        Assert.True(Vector3.Distance(boardRest, level.Find("Gadgets/Swinging sign")!.Transform.Position + new Vector3(-1.1f, 2.6f, 0)) < 0.05f, "the sign sags off its hinge");
+        Assert.True(Vector3.Distance(boardRest, level.Find("Gadgets/Swinging sign")!.Transform.Position + new Vector3(-1.1f, 1.75f, 0)) < 0.05f, "the sign sags off its hinge");
         Assert.True(bagRest.Y > 1f, "the bag fell off its spring");
 
         var hinge = board.GetComponent<HingeJoint>()!;
