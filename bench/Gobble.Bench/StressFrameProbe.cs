@@ -7,14 +7,15 @@ namespace Gobble.Bench;
 /// Times every frame of the stress scene one by one (median, 99th percentile, worst), counts the bytes each
 /// allocates, and splits the frame into the stretches between the start and end of each phase's systems, to show
 /// what a frame costs. With a scale list the scene is built at each scale in turn (K copies side by side) and a
-/// table compares them. Run with: dotnet run -c Release --project bench/Gobble.Bench -- --stress-frames [N] [--stress-scale 1,2,4] [--stress-chase]
-/// (the chase adds the copy whose units are enemies chasing the player).
+/// table compares them. Run with: dotnet run -c Release --project bench/Gobble.Bench -- --stress-frames [N] [--stress-scale 1,2,4] [--stress-chase] [--stress-spells]
+/// (the chase adds the copy whose units are enemies chasing the player; the spells add the copy with fireballs and a laser).
 /// </summary>
 internal static class StressFrameProbe
 {
     public const string Argument = "--stress-frames";
     public const string ScaleArgument = "--stress-scale";
     public const string ChaseArgument = "--stress-chase";
+    public const string SpellsArgument = "--stress-spells";
 
     private readonly record struct Figures(string Scene, int Scale, double Median, double P99, double Worst, double Mean, double Bytes, int AllocatingFrames);
 
@@ -24,6 +25,7 @@ internal static class StressFrameProbe
         int frames = 3000;
         int[] scales = [1];
         bool chase = false;
+        bool spells = false;
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == ScaleArgument && i + 1 < args.Length)
@@ -32,8 +34,9 @@ internal static class StressFrameProbe
                     ? k : throw new ArgumentException($"{ScaleArgument} takes whole numbers from 1, separated by commas, not '{args[i]}'.")).ToArray();
             }
             else if (args[i] == ChaseArgument) chase = true;
+            else if (args[i] == SpellsArgument) spells = true;
             else if (i == 1 && int.TryParse(args[i], System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0) frames = n;
-            else throw new ArgumentException($"{Argument} takes a frame count and {ScaleArgument} K,K,... or {ChaseArgument}; '{args[i]}' is none of them.");
+            else throw new ArgumentException($"{Argument} takes a frame count and {ScaleArgument} K,K,... or {ChaseArgument} or {SpellsArgument}; '{args[i]}' is none of them.");
         }
         var all = new List<Figures>();
         void Measure(string scene, int scale, Func<EngineContext> load)
@@ -44,6 +47,7 @@ internal static class StressFrameProbe
         }
         foreach (int scale in scales) Measure("stress", scale, () => StressScene.Load(scale: scale));
         if (chase) Measure("chase", 1, () => StressChaseBenchmarks.LoadChase());
+        if (spells) Measure("spells", 1, () => StressSpellsBenchmarks.LoadSpells());
         if (all.Count < 2) return;
         output.WriteLine($"Side by side ({frames} frames each):");
         output.WriteLine("  scene   scale  median ms  p99 ms  worst ms  bytes/frame  median / first");

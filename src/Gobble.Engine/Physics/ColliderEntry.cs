@@ -1,5 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Gobble.Engine.Physics;
 
@@ -34,6 +36,11 @@ internal sealed class ColliderEntry
 
     /// <summary>Last sync pass that took this collider in, so none holds it twice.</summary>
     public int Stamp = int.MinValue;
+
+    /// <summary>Shapes near it for its trigger tests, found within <see cref="CandidateBox"/> (see PhysicsWorld.TriggerCandidates).</summary>
+    public List<IDynamicTreeProxy>? Candidates;
+    public JBoundingBox CandidateBox;
+    public int CandidateGeneration = -1;
 
     /// <summary>First of the solid contacts and of the trigger overlaps this collider is part of (see <see cref="ColliderPair.NextOf"/>).</summary>
     public ColliderPair? FirstContactPair;

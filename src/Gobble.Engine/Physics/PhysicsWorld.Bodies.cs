@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld
 
     private void BuildStatic(ColliderEntry ce)
     {
+        LayoutChanged();
         var be = ce.Body;
         UnregisterShapes(ce);
         var t = ce.Collider.Transform;
@@ -85,6 +86,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Rebuilds all shapes of a body around its centre of mass and sets its mass and inertia.</summary>
     private void RebuildBody(BodyEntry be)
     {
+        LayoutChanged();
         var t = be.Transform;
         var bodyPos = t.Position;
         var bodyRot = t.Rotation;
@@ -200,6 +202,7 @@ public sealed partial class PhysicsWorld
 
     internal void SetSleeping(BodyEntry be, bool sleeping)
     {
+        LayoutChanged();
         be.J.SetActivationState(!sleeping);
         Touch(be);
     }
@@ -266,6 +269,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Re-inserts the shapes of bodies placed by <see cref="TryPlaceLater"/> (Jitter's pass over its awake shapes).</summary>
     private void CatchUpBroadPhase()
     {
+        LayoutChanged();
         if (!_broadPhaseBehind) return;
         _broadPhaseBehind = false;
         _world.DynamicTree.Update(false, _lastStepDt);
@@ -274,6 +278,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Puts the body where its transform is now.</summary>
     internal void Teleport(BodyEntry be)
     {
+        LayoutChanged();
         var t = be.Transform;
         var pos = t.Position;
         var rot = t.Rotation;

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void RestoreState(PhysicsSnapshot snapshot)
     {
+        LayoutChanged();
         ThrowIfDisposed();
         ArgumentNullException.ThrowIfNull(snapshot);
         if (!ReferenceEquals(snapshot.World, this)) throw new ArgumentException("The snapshot was taken from another physics world.", nameof(snapshot));

@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
     {
         ThrowIfDisposed();
         if (_dirtyLinks.Count == 0) return;
+        LayoutChanged();
         // Only transforms written since the last sync, in the order a walk over all colliders and bodies would take.
         int stamp = ++_stamp;
         _syncStatics.Clear();
@@ -91,6 +92,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncStatic(ColliderEntry ce)
     {
+        LayoutChanged();
         var t = ce.Collider.Transform;
         if (t.Version == ce.Version) return;
         if (NearestBody(t, null) is { } host)

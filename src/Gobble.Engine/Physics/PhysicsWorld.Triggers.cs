@@ -30,8 +30,10 @@ public sealed partial class PhysicsWorld
         foreach (var body in _world.RigidBodies.Active) Take(_triggerBodies, body.Tag as BodyEntry, stamp);
         foreach (var be in _moved) Take(_triggerBodies, be, stamp);
         _triggerBodies.Sort(ByIndex);
+        PrepareCandidates(stamp);
         foreach (var be in _triggerBodies)
             foreach (var ce in be.Colliders) TestTriggers(ce, step);
+        EndCandidates();
         _movedStatics.Sort(ByStaticIndex);
         foreach (var ce in _movedStatics)
             if (ce.Moved && ce.StaticIndex >= 0) TestTriggers(ce, step);
@@ -82,12 +84,8 @@ public sealed partial class PhysicsWorld
     private void TestTriggers(ColliderEntry ce, int step)
     {
         if (ce.Shapes.Count == 0 || (_triggerColliders == 0 && !ce.IsTrigger)) return;
-        var box = ce.Shapes[0].WorldBoundingBox;
-        for (int i = 1; i < ce.Shapes.Count; i++)
-        {
-            var b = ce.Shapes[i].WorldBoundingBox;
-            box = JBoundingBox.CreateMerged(in box, in b);
-        }
+        var box = BoxOf(ce);
+        if (TestFromCandidates(ce, in box, step)) return;
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, in box);
         foreach (var proxy in _candidates)

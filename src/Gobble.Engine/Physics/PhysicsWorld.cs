@@ -131,6 +131,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void AddBody(Rigidbody rb)
     {
+        LayoutChanged();
         if (_disposed || rb.Entry is not null) return;
         var t = rb.Transform;
         var j = _world.CreateRigidBody();
@@ -159,6 +160,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void RemoveBody(Rigidbody rb)
     {
+        LayoutChanged();
         var be = rb.Entry;
         if (be is null) return;
         rb.Entry = null;
@@ -206,6 +208,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void AttachToBody(ColliderEntry ce, BodyEntry be)
     {
+        LayoutChanged();
         ce.Body = be;
         ce.ForgetHandlers();
         be.Colliders.Add(ce);
@@ -214,6 +217,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void AttachStatic(ColliderEntry ce)
     {
+        LayoutChanged();
         var t = ce.Collider.Transform;
         var j = _world.CreateRigidBody();
         var be = new BodyEntry(this, j, t, null, ce);
@@ -230,6 +234,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Takes a collider off its host (a static host is removed with it).</summary>
     private void Detach(ColliderEntry ce)
     {
+        LayoutChanged();
         var be = ce.Body;
         UnregisterShapes(ce);
         if (be is null) return;
@@ -253,6 +258,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void UnregisterShapes(ColliderEntry ce)
     {
+        LayoutChanged();
         // New shapes mean new contacts: its resting pairs are worked out again.
         _contacts.UnfreezeAll(ce);
         if (ce.Shapes.Count == 0) return;
@@ -269,6 +275,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void RegisterShapes(ColliderEntry ce)
     {
+        LayoutChanged();
         foreach (var s in ce.Shapes) _shapeOwners[s.ShapeId] = ce;
         if (ce.CountedAsTrigger || !ce.IsTrigger || ce.Shapes.Count == 0) return;
         ce.CountedAsTrigger = true;
@@ -287,6 +294,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void ShapeChanged(ColliderEntry ce)
     {
+        LayoutChanged();
         if (_disposed || ce.Body is null) return;
         if (ce.Body.IsStaticHost) BuildStatic(ce);
         else RebuildBody(ce.Body);
@@ -307,6 +315,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void BodySettingsChanged(BodyEntry be)
     {
+        LayoutChanged();
         if (_disposed) return;
         ApplySettings(be);
         Touch(be);
