@@ -143,12 +143,13 @@ public sealed partial class PhysicsWorld
             ce.CandidateGeneration = _candidateGeneration;
         }
         _gained.Clear();
+        var own = ce.Body.J;
         foreach (var proxy in kept)
         {
-            if (proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var other)) continue;
+            if (proxy is not RigidBodyShape shape || ReferenceEquals(shape.RigidBody, own)) continue;
+            if (JBoundingBox.Disjoint(shape.WorldBoundingBox, in box) || !_shapeOwners.TryGetValue(shape.ShapeId, out var other)) continue;
             // Moving colliders are tested below from where they are now.
             if (other.Body.Stamp == _movingStamp && !other.Body.IsStaticHost) continue;
-            if (JBoundingBox.Disjoint(shape.WorldBoundingBox, in box)) continue;
             Consider(ce, other, step);
         }
         // Moving colliders whose low x lies within the widest one's width below this box's, up to its high x.
