@@ -35,6 +35,10 @@ public sealed class BossWindowTests : IDisposable
 
     private void Watch()
     {
+        double at = _game.Ctx.Time.FrameTime;
+        // The bot goes on from the win popup in a moment: the popup is taken as soon as it is up.
+        if (_taken.Count == 4 && at - _diedAt > 0.4) Take("boss-win");
+        if (_taken.Count == 5 && _game.Ctx.ScreenCapture.PendingCount == 0) _game.Ctx.RequestQuit();
         var boss = _game.Ctx.Scenes.FindFirst<BossCookieMan>();
         var player = PlayerInfo.Instance;
         if (boss is null || player is null || !boss.isReady) return;
@@ -54,8 +58,6 @@ public sealed class BossWindowTests : IDisposable
             // The frame it dies in, before its win popup has come up.
             if (_taken.Count == 3) Take("boss-beaten");
         }
-        if (_taken.Count == 4 && _diedAt >= 0 && now - _diedAt > 1.2) Take("boss-win");
-        if (_taken.Count == 5 && _game.Ctx.ScreenCapture.PendingCount == 0) _game.Ctx.RequestQuit();
     }
 
     private void Run(int width, int height)
