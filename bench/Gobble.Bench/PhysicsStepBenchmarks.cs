@@ -91,7 +91,8 @@ public class PhysicsStepBenchmarks
         _ours = _ctx.Physics;
         _ours.AutoSimulation = false;
         _ours.Raw.AllowDeactivation = MostlyAsleep;
-        _raw = new World { AllowDeactivation = MostlyAsleep };
+        // The engine solves contacts in a repeatable order; the bare world does the same work.
+        _raw = new World { AllowDeactivation = MostlyAsleep, SolveMode = SolveMode.Deterministic };
         _rawFilter = new RawTriggerFilter();
         _raw.BroadPhaseFilter = _rawFilter;
         foreach (var (pos, size, kind) in Layout())

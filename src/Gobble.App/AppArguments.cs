@@ -36,6 +36,12 @@ public sealed record AppArguments
     /// <summary>Console commands to run once the game scene is up, in order (--command, repeatable).</summary>
     public IReadOnlyList<string> Commands { get; init; } = [];
 
+    /// <summary>Write the run's seed, data and every frame's input to this file (--record).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recording back instead of live input (--replay).</summary>
+    public string? ReplayPath { get; init; }
+
     public const string Usage = """
         Usage: Gobble [options]
 
@@ -55,6 +61,12 @@ public sealed record AppArguments
                                long it takes to draw, so --frames N lands on the same moment
           --command TEXT       run a console command once the game scene is up; repeat
                                for more, run in order; output and errors go to the log
+          --record FILE        write the run's seed, data hash and every frame's input
+                               to FILE; the run ends by printing its state hash
+          --replay FILE        play FILE back instead of live input, at its recorded
+                               frame times, then print the state hash (and whether it
+                               matches the recording's); refused for another version
+                               or other data
           --monkey N           headless: send N random input events (taps, drags, the stick,
                                keys, gamepad) across every screen, restarting the game when
                                it quits; prints screens visited, errors and memory (--seed)
@@ -104,6 +116,13 @@ public sealed record AppArguments
                 if (File.Exists(text)) throw new ArgumentException($"{arg} '{text}' is a file, not a folder.");
                 return text;
             }
+            string FilePath()
+            {
+                string text = Value();
+                if (string.IsNullOrWhiteSpace(text)) throw new ArgumentException($"{arg} needs a file, not an empty text.");
+                if (Directory.Exists(text)) throw new ArgumentException($"{arg} '{text}' is a folder, not a file.");
+                return text;
+            }
             result = arg switch
             {
                 "--headless" => result with { Headless = true },
@@ -119,13 +138,20 @@ public sealed record AppArguments
                 "--verbose" => result with { Verbose = true },
                 "--fixed-step" => result with { FixedStep = true },
                 "--command" => result with { Commands = [.. result.Commands, Value()] },
+                "--record" => result with { RecordPath = FilePath() },
+                "--replay" => result with { ReplayPath = FilePath() },
                 "--monkey" => result with { Monkey = Int(1), Headless = true },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new ArgumentException($"Unknown argument '{arg}'. Try --help."),
             };
         }
+        if (result.RecordPath is not null && result.ReplayPath is not null
+            && Path.GetFullPath(result.RecordPath) == Path.GetFullPath(result.ReplayPath))
+            throw new ArgumentException("--record and --replay name the same file; recording would overwrite what is played.");
         if (result.Headless && result.ScreenshotPath is not null)
             throw new ArgumentException(result.Monkey is null ? "--screenshot needs a window; leave out --headless." : "--monkey runs headless; leave out --screenshot.");
+        if (result.Monkey is not null && (result.RecordPath is not null || result.ReplayPath is not null))
+            throw new ArgumentException("--monkey restarts the game as it goes; --record and --replay take one run: leave them out.");
         if (result.Monkey is not null && (result.Frames is not null || result.Autoplay))
             throw new ArgumentException("--monkey decides its own frames and plays alone; leave out --frames and --autoplay.");
         return result;

@@ -34,23 +34,41 @@ public static class Launcher
             return ExitOk;
         }
         if (arguments.Monkey is { } events) return Monkey.MonkeyRun.Run(arguments, events, output, error);
-        return Run(arguments, error);
+        return Run(arguments, error, output);
     }
 
-    /// <summary>Runs the game with arguments already parsed; the log and every message go to <paramref name="error"/>.</summary>
-    public static int Run(AppArguments arguments, TextWriter error)
+    /// <summary>
+    /// Runs the game with arguments already parsed; the log and every message go to <paramref name="error"/>, the
+    /// state hash of --record and --replay to <paramref name="output"/> (the console when null).
+    /// </summary>
+    public static int Run(AppArguments arguments, TextWriter error, TextWriter? output = null)
     {
         ArgumentNullException.ThrowIfNull(arguments);
         ArgumentNullException.ThrowIfNull(error);
+        output ??= Console.Out;
+        Engine.Replay.ReplayFile? replay;
+        try
+        {
+            arguments = ReplaySession.Prepare(arguments, out replay);
+        }
+        catch (ArgumentException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitBadArguments;
+        }
         try
         {
             using var ctx = CreateEngine(arguments, error);
             Gobble.GameKinds.Register();
-            if (RefuseStart(ctx, arguments) is { } refusal)
+            string? refusal = RefuseStart(ctx, arguments);
+            if (refusal is null && replay is not null) refusal = ReplaySession.Refusal(ctx, replay);
+            if (refusal is not null)
             {
                 error.WriteLine(refusal);
                 return ExitBadArguments;
             }
+            // Before anything else touches the store or the clock, so the recording starts where the run starts.
+            using var replaySession = ReplaySession.Start(ctx, arguments, replay, output);
             // Before the first scene, so the bot sees every load from the start.
             if (arguments.Autoplay) Gobble.Autoplay.AutoplayBot.Install(ctx);
             InstallStartupCommands(ctx, arguments);
@@ -59,8 +77,14 @@ public static class Launcher
                 Gobble.UI.DataErrorScreen.Install(ctx);
                 Gobble.UI.SaveWarningToast.Install(ctx);
             }
-            // Edited configurations and levels are read again while a developer plays in a window.
-            if (Gobble.DevTools.ConsoleConfig.IsDevelopmentBuild && !arguments.Headless) Gobble.DevTools.HotReload.Install(ctx);
+            // Edited configurations and levels are read again while a developer plays in a window (not in a replay,
+            // which must see the recorded data).
+            if (Gobble.DevTools.ConsoleConfig.IsDevelopmentBuild && !arguments.Headless && replay is null)
+            {
+                Gobble.DevTools.HotReload.Install(ctx);
+                // F9 keeps the last minute of input for a bug report.
+                Gobble.DevTools.RecentInputSaver.Install(ctx, arguments.Scene, arguments.Commands, arguments.Autoplay);
+            }
             LoadFirstScene(ctx, arguments);
             var host = arguments.ToHostOptions();
             if (ctx.DataFault is null || !host.Headless)
@@ -74,7 +98,8 @@ public static class Launcher
                 error.WriteLine(StoppedBy(fault));
                 return ExitError;
             }
-            return ExitOk;
+            // A replay that ends elsewhere than its recording is a failure for scripts that check it.
+            return replaySession is { Diverged: true } ? ExitError : ExitOk;
         }
         catch (Exception e) when (EngineContext.FindDataFault(e) is { } fault)
         {

@@ -15,8 +15,12 @@ public sealed partial class AutoplayBot
     private int _platesAtBake;
     private NavPlanner? _paths;
 
-    /// <summary>The player's stick maps its x to world x and its y to world z.</summary>
-    public static Vector2 ToStick(Vector2 ground) => ground;
+    /// <summary>
+    /// The stick direction that walks the ground direction (x, z): the player's movement reads the stick against
+    /// the camera's heading on roads that turn it, so the bot asks the movement; without a player, x is x and y is z.
+    /// </summary>
+    public static Vector2 ToStick(Vector2 ground)
+        => Gobble.Units.PlayerInfo.Instance.OrNull()?.GetPlayerFreeMovement().OrNull()?.StickFor(ground) ?? ground;
 
     private void ForgetAttempt()
     {

@@ -36,7 +36,8 @@ public sealed partial class AutoplayBot
     /// </summary>
     private bool TryHandlePopups(double now)
     {
-        var choice = ChooseButton(PopupButtons.Find(Ctx, Settings));
+        var found = PopupButtons.Find(Ctx, Settings);
+        var choice = ChooseErrand(found) ?? ChooseButton(found);
         if (choice is not { } button)
         {
             _pending = null;

@@ -69,6 +69,9 @@ public sealed class AutoplaySettings
     /// <summary>Seconds of real time the bot waits for play to start after a press on the stick before it presses again.</summary>
     public float StartRetrySeconds = 2f;
 
+    /// <summary>On the start screen, buy a skin whenever the coins allow and collect finished quests.</summary>
+    public bool RunErrands = true;
+
     /// <summary>Share of the stick's radius the bot pushes the handle to.</summary>
     public float StickPush = 0.97f;
 

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using static Raylib_cs.Raylib;
 
 namespace Gobble.Engine.Raylib;
 
@@ -13,7 +12,7 @@ namespace Gobble.Engine.Raylib;
 internal static unsafe class DisplayHold
 {
     private const int Attempts = 30;
-    private const double Pause = 0.1;
+    private const int PauseMilliseconds = 100;
 
     private static IntPtr _display;
 
@@ -31,12 +30,21 @@ internal static unsafe class DisplayHold
         if (!NativeLibrary.TryLoad("libX11.so.6", out var library) || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open))
             return null;
         var openDisplay = (delegate* unmanaged<IntPtr, IntPtr>)open;
-        for (int attempt = 0; attempt < Attempts; attempt++)
+        _display = OpenWithRetries(() => openDisplay(IntPtr.Zero), Attempts, PauseMilliseconds);
+        return _display != IntPtr.Zero ? null : $"the X server of DISPLAY={name} refused every connection for {Attempts * PauseMilliseconds / 1000.0:0} s";
+    }
+
+    /// <summary>Calls <paramref name="open"/> until it gives a connection, at most <paramref name="attempts"/> times; zero when none came.</summary>
+    internal static IntPtr OpenWithRetries(Func<IntPtr> open, int attempts, int pauseMilliseconds)
+    {
+        // raylib's own wait cannot be used here: before its window exists its clock stands still, and it never returns.
+        using var pause = new ManualResetEventSlim();
+        for (int attempt = 0; attempt < attempts; attempt++)
         {
-            _display = openDisplay(IntPtr.Zero);
-            if (_display != IntPtr.Zero) return null;
-            WaitTime(Pause);
+            var display = open();
+            if (display != IntPtr.Zero) return display;
+            if (attempt < attempts - 1) pause.Wait(pauseMilliseconds);
         }
-        return $"the X server of DISPLAY={name} refused every connection for {Attempts * Pause:0} s";
+        return IntPtr.Zero;
     }
 }

@@ -32,11 +32,39 @@ internal sealed unsafe partial class RaylibRenderer
         {
             var label = labels[i];
             if (label.Text.Length == 0) continue;
+            if (label.OnTop)
+            {
+                _onTopLabels.Add(label);
+                continue;
+            }
             _transparent.Add(new TransparentItem(Depth(label.Transform.Position), 0, TransparentKind.Label, label, 0));
         }
     }
 
     private void DrawTransparent()
+    {
+        DrawSortedTransparent();
+        DrawOnTopLabels();
+    }
+
+    // Labels that nothing may hide (the player's own weight) go over the whole world, farthest first.
+    private void DrawOnTopLabels()
+    {
+        if (_onTopLabels.Count == 0) return;
+        _onTopLabels.Sort(_farToNearLabels ??= (a, b) => Depth(b.Transform.Position).CompareTo(Depth(a.Transform.Position)));
+        EnterBatchMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        SetCulling(false);
+        foreach (var label in _onTopLabels) DrawLabel(label);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        _onTopLabels.Clear();
+    }
+
+    private void DrawSortedTransparent()
     {
         if (_transparent.Count == 0) return;
         _transparent.Sort(TransparentItem.FarToNear);
@@ -159,11 +187,13 @@ internal sealed unsafe partial class RaylibRenderer
             _ => -width * 0.5f,
         };
         var origin = t.Position + up * (size * 0.5f);
-        if (label.OutlineColor.A > 0f)
+        // The outline fades with the label, or a fading label would leave its dark rim behind.
+        var outline = label.OutlineColor with { A = label.OutlineColor.A * Math.Clamp(label.Color.A, 0f, 1f) };
+        if (outline.A > 0f)
         {
             float o = face.BaseSize * 0.045f;
             Span<Vector2> offsets = [new(-o, 0), new(o, 0), new(0, -o), new(0, o), new(-o, -o), new(o, o), new(-o, o), new(o, -o)];
-            foreach (var off in offsets) DrawRuns(label, face, origin, right, up, scale, startX + off.X, off.Y, label.OutlineColor);
+            foreach (var off in offsets) DrawRuns(label, face, origin, right, up, scale, startX + off.X, off.Y, outline);
         }
         DrawRuns(label, face, origin, right, up, scale, startX, 0f, null);
     }

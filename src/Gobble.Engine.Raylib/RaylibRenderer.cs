@@ -22,6 +22,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly Shader _sky;
     private readonly Material _defaultMaterial = new() { Name = "Default", Color = new Color(0.8f, 0.8f, 0.8f) };
     private readonly List<TransparentItem> _transparent = new(256);
+    private readonly List<TextLabel3D> _onTopLabels = new(8);
+    private Comparison<TextLabel3D>? _farToNearLabels;
     private readonly Vector4[] _planes = new Vector4[6];
     private IDisposable? _hook;
 
@@ -97,6 +99,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         SetCulling(true);
 
         _transparent.Clear();
+        _onTopLabels.Clear();
         DrawOpaque();
         CollectTransparentEffects();
         DrawTransparent();

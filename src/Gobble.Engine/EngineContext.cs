@@ -100,6 +100,7 @@ public sealed partial class EngineContext : IDisposable
     public void Step(float realDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_frameTaps.Count > 0) realDelta = RunFrameTaps(realDelta);
         Input.NewFrame();
         Time.BeginFrame(realDelta);
         RunSystems(FramePhase.FrameStart);

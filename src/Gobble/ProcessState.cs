@@ -36,7 +36,14 @@ public static class ProcessState
         DevTools.DeveloperTools.ResetProcessState();
         Device.Vibration.ResetProcessState();
         Units.Emoji.EmojyLogic.ResetProcessState();
-        Units.Emoji.EmojyLogic.ResetProcessState();
+        Units.WeightLabel.ResetProcessState();
+        Units.Movement.SteeringSettings.ResetProcessState();
+        Gameplay.RoadPath.ResetProcessState();
         Visuals.Scenery.LevelFadeableProvider.ResetProcessState();
+        Combat.Trajectory.PhysicCalculatedBody.ResetProcessState();
+        Meta.Skins.SkinsManager.ResetProcessState();
+        Meta.Skins.VisualManager.ResetProcessState();
+        Meta.Quests.QuestManager.ResetProcessState();
+        Meta.Daily.StickyFactorPopup.ResetProcessState();
     }
 }

@@ -21,7 +21,8 @@ public sealed class GameHarness : IDisposable
 
     private readonly bool _ownsDataDir;
 
-    public GameHarness(bool autoplay = true, AutoplaySettings? settings = null, string? dataDir = null, int seed = 1)
+    /// <param name="dailyRewardWaits">Start with today's daily reward waiting, as on a first launch; otherwise as a player who took it already.</param>
+    public GameHarness(bool autoplay = true, AutoplaySettings? settings = null, string? dataDir = null, int seed = 1, bool dailyRewardWaits = false)
     {
         // A test before this one may have left an engine undisposed; its state must not leak in.
         ProcessState.Reset();
@@ -35,6 +36,7 @@ public sealed class GameHarness : IDisposable
         if (autoplay) Bot = AutoplayBot.Install(Ctx, settings);
         Finger = new BotFinger(Ctx, pointerId: BotFinger.PointerId + 1);
         Stick = new StickDriver(Ctx, Finger, settings ?? new AutoplaySettings());
+        if (!dailyRewardWaits) Gobble.Meta.Daily.StickyFactorPopup.MarkTakenThisPeriod();
         Ctx.Scenes.LoadScene(FirstScene);
     }
 
@@ -140,6 +142,28 @@ public sealed class GameHarness : IDisposable
         Finger.Release();
         Step();
         return true;
+    }
+
+    /// <summary>Waits for the popup and its button, then taps the button; fails the test when either never comes or cannot be reached.</summary>
+    public void TapButton(string popupName, string buttonName)
+    {
+        Popup? popup = null;
+        Expect(() => (popup = FindPopup(popupName)) is not null && FindButton(popup, buttonName) is not null,
+            60 * 10, $"the {popupName} with its {buttonName}");
+        Assert.True(Tap(FindButton(popup!, buttonName)!), $"{buttonName} on {popupName} cannot be reached");
+    }
+
+    /// <summary>
+    /// Presses PLAY and waits for play to start; the first level's control tutorial, which holds the game paused, is
+    /// answered with its OK as a player would.
+    /// </summary>
+    public void StartPlaying()
+    {
+        TapButton("StartGamePopup", "PlayButton");
+        Expect(() => IsPlaying, 60 * 5, "play starting");
+        if (!RunUntil(() => FindPopup("TutorialPopup") is not null, 30)) return;
+        TapButton("TutorialPopup", "OkButton");
+        Expect(() => States is { IsPaused: false } && FindPopup("TutorialPopup") is null, 60 * 2, "the control tutorial answered");
     }
 
     // ---- Store ----

@@ -177,6 +177,14 @@ def fork(x, y):
     return min(prongs, bridge, handle)
 
 
+def warning(x, y):
+    # A rounded triangle with the exclamation mark cut out of it.
+    tri = triangle(x, y, [(128, 30), (236, 222), (20, 222)]) - 12
+    bar = box(x, y, 128, 124, 13, 44, 10)
+    dot = circle(x, y, 128, 194, 15)
+    return max(tri, -min(bar, dot))
+
+
 def blob_art(name="Mascot", sad=False):
     """The mascot: a round, happy eater, or a glum one (coloured, not tinted)."""
     size = 512
@@ -299,7 +307,8 @@ if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     for name, f in [("Pause", pause), ("Play", play), ("Gear", gear), ("Home", home), ("Restart", restart),
                     ("Close", close), ("Note", note), ("Speaker", speaker), ("Coin", coin), ("CoinFace", coin_face),
-                    ("Check", check), ("Dot", dot), ("Up", up), ("Bolt", bolt), ("Weight", weight), ("Fork", fork)]:
+                    ("Check", check), ("Dot", dot), ("Up", up), ("Bolt", bolt), ("Weight", weight), ("Fork", fork),
+                    ("Warning", warning)]:
         icon(name, f)
     blob_art()
     blob_art("MascotSad", sad=True)

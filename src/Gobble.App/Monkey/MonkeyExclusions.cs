@@ -14,6 +14,7 @@ public static class MonkeyExclusions
     private static readonly Key[] Keys =
     [
         Key.F12, // DeveloperShortcuts.ScreenshotKey: a PNG in the data folder
+        RecentInputSaver.SaveKey, // F9: the last minute of input as a replay file in the data folder
     ];
 
     private static readonly Func<Button, bool>[] Buttons =

@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld : IDisposable
         _ctx = ctx;
         _world = new World();
         _world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
+        // Contacts found in one step are otherwise solved in an order that changes from process to process (the
+        // broad phase's pair set hashes with a per-process seed), so a run would not replay to the same state.
+        _world.SolveMode = SolveMode.Deterministic;
         _world.BroadPhaseFilter = new BroadFilter(this);
         _world.NarrowPhaseFilter = new NarrowFilter(this);
         _world.IslandActivated += OnIslandActivated;

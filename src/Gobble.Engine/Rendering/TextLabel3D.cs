@@ -1,3 +1,5 @@
+using Gobble.Engine.Motion.Animation;
+
 namespace Gobble.Engine.Rendering;
 
 public enum TextAlignment
@@ -9,9 +11,10 @@ public enum TextAlignment
 
 /// <summary>
 /// Text in the world (weight labels above bodies), drawn with the game's font as a billboard facing the camera
-/// or flat on the object's XY plane. Colour tags in the text colour parts of it.
+/// or flat on the object's XY plane. Colour tags in the text colour parts of it. Clips animate its colour through
+/// the channels "color.r", "color.g", "color.b" and "color.a".
 /// </summary>
-public sealed class TextLabel3D : Component
+public sealed class TextLabel3D : Component, IAnimationChannelTarget
 {
     private string _text = "";
     private List<TextRun>? _runs;
@@ -45,7 +48,39 @@ public sealed class TextLabel3D : Component
     /// <summary>The text split by colour tags (parsed once per change of <see cref="Text"/>).</summary>
     public IReadOnlyList<TextRun> Runs => _runs ??= RichText.Parse(_text);
 
+    /// <summary>Drawn after the rest of the world and over it, never hidden behind a mesh.</summary>
+    public bool OnTop { get; set; }
+
     protected internal override void OnEnabled() => Ctx.Rendering.Add(this);
 
     protected internal override void OnDisabled() => Ctx.Rendering.Remove(this);
+
+    int IAnimationChannelTarget.FindChannel(string name) => name switch
+    {
+        "color.r" => 0,
+        "color.g" => 1,
+        "color.b" => 2,
+        "color.a" => 3,
+        _ => -1,
+    };
+
+    float IAnimationChannelTarget.GetChannel(int id) => id switch
+    {
+        0 => Color.R,
+        1 => Color.G,
+        2 => Color.B,
+        _ => Color.A,
+    };
+
+    void IAnimationChannelTarget.SetChannel(int id, float value)
+    {
+        var c = Color;
+        Color = id switch
+        {
+            0 => c with { R = value },
+            1 => c with { G = value },
+            2 => c with { B = value },
+            _ => c with { A = value },
+        };
+    }
 }

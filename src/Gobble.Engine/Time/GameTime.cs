@@ -3,10 +3,13 @@ namespace Gobble.Engine;
 /// <summary>
 /// Frame time. Advanced only by the frame loop from the real delta it is given, so tests step time by hand.
 /// Inside a fixed step, <see cref="DeltaTime"/> and <see cref="Time"/> report the fixed step's values.
+/// Scaled time runs at <see cref="TimeScale"/> unless something holds the game paused (<see cref="Pause"/>):
+/// the pause is a gate apart from the scale, so whoever sets the scale finds it as they left it.
 /// </summary>
 public sealed class GameTime
 {
     private float _timeScale = 1f;
+    private readonly List<object> _pauseHolders = new();
 
     /// <summary>Seconds of game time one fixed physics step lasts.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -27,6 +30,40 @@ public sealed class GameTime
             _timeScale = value;
         }
     }
+
+    /// <summary>
+    /// True while anything holds the game paused: scaled time, fixed steps and scaled waits stand still whatever the
+    /// time scale, and real time runs on. Taken and let go at frame boundaries: the frame that pauses runs to its end.
+    /// </summary>
+    public bool IsPaused => _pauseHolders.Count > 0;
+
+    /// <summary>The rate game time advances at from the next frame: 0 while paused, else <see cref="TimeScale"/>.</summary>
+    public float EffectiveTimeScale => IsPaused ? 0f : _timeScale;
+
+    /// <summary>Holds the game paused until <paramref name="holder"/> lets go; holding again changes nothing.</summary>
+    public void Pause(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (!IsPausedBy(holder)) _pauseHolders.Add(holder);
+    }
+
+    /// <summary>Lets go of <paramref name="holder"/>'s pause; the game runs again once no one holds it.</summary>
+    public void Unpause(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        for (int i = _pauseHolders.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_pauseHolders[i], holder)) _pauseHolders.RemoveAt(i);
+    }
+
+    public bool IsPausedBy(object holder)
+    {
+        foreach (var h in _pauseHolders)
+            if (ReferenceEquals(h, holder)) return true;
+        return false;
+    }
+
+    /// <summary>Lets go of every pause (nothing of what held them is left to do it).</summary>
+    public void UnpauseAll() => _pauseHolders.Clear();
 
     /// <summary>Scaled seconds of this frame (the fixed step inside a fixed step).</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
@@ -52,6 +89,9 @@ public sealed class GameTime
     /// <summary>Frames started so far; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Fixed steps begun so far.</summary>
+    public long FixedStepCount { get; private set; }
+
     public bool InFixedStep { get; private set; }
 
     /// <summary>Scaled seconds since the active scene was loaded.</summary>
@@ -73,7 +113,7 @@ public sealed class GameTime
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
-        FrameDeltaTime = MathF.Min(realDelta, MaximumDeltaTime) * _timeScale;
+        FrameDeltaTime = MathF.Min(realDelta, MaximumDeltaTime) * EffectiveTimeScale;
         FrameTime += FrameDeltaTime;
         _accumulator += FrameDeltaTime;
     }
@@ -85,6 +125,7 @@ public sealed class GameTime
         if (step <= 0f || _accumulator + 1e-7 < step) return false;
         _accumulator -= step;
         FixedTime += step;
+        FixedStepCount++;
         InFixedStep = true;
         return true;
     }

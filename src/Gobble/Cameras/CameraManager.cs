@@ -25,6 +25,9 @@ public sealed class CameraManager : Component
     /// <summary>What grows on screen (the player's body): framing states that ask for it widen with its scale.</summary>
     public Transform? _sizeSource;
 
+    /// <summary>The heading the rig looks along, in degrees about the vertical (0 = the level's forward, +Z).</summary>
+    [NotSerialized] public float Yaw { get; set; }
+
     /// <summary>The last camera manager created.</summary>
     public static CameraManager? Instance { get; private set; }
 

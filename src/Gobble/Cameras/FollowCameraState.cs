@@ -54,6 +54,8 @@ public class FollowCameraState : CameraState
     {
         float grown = manager.TargetSize - 1f;
         var offset = switcher.SmoothedOffset * MathF.Max(0f, 1f + sizeFraming * grown);
+        // A rig turned along the road looks from behind the target on its heading.
+        if (manager.Yaw != 0f) offset = Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, manager.Yaw * MathF.PI / 180f));
         return manager.GetTargetPosition() + offset + new Vector3(0f, sizeLift * grown, 0f);
     }
 }

@@ -40,6 +40,13 @@ public sealed class VibrationShake : Component
     {
         float amplitude = kind == VibrationKind.Peek ? peekAmplitude : popAmplitude;
         float seconds = kind == VibrationKind.Peek ? peekSeconds : popSeconds;
+        Pulse(amplitude, seconds);
+    }
+
+    /// <summary>A noise pulse of its own strength and length (a chomp's jolt); a stronger pulse running keeps its strength.</summary>
+    public void Pulse(float amplitude, float seconds)
+    {
+        if (!(seconds > 0f) || !(amplitude > 0f)) return;
         _amplitude = MathF.Max(IsPulsing ? _amplitude : 0f, amplitude);
         _left = MathF.Max(_left, seconds);
         _duration = _left;

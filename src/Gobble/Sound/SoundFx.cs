@@ -32,15 +32,19 @@ public sealed class SoundFx : Component
         audioSource.Volume = _volume * SoundVolumes.Effects;
     }
 
-    public void Play(AudioClip? clip, float volume)
+    public void Play(AudioClip? clip, float volume) => Play(clip, volume, 1f);
+
+    /// <summary>Plays the clip at <paramref name="pitch"/>; a faster clip ends sooner, and so does its object.</summary>
+    public void Play(AudioClip? clip, float volume, float pitch)
     {
         if (clip is null || !audioSource.IsAlive()) return;
         audioSource.Clip = clip;
         _volume = volume;
         audioSource.Volume = volume * SoundVolumes.Effects;
+        audioSource.Pitch = float.IsFinite(pitch) && pitch > 0f ? pitch : 1f;
         audioSource.Loop = false;
         audioSource.Play();
-        CallLater(KillCallName, clip.Length + Tail, KillSoundFx);
+        CallLater(KillCallName, clip.Length / audioSource.Pitch + Tail, KillSoundFx);
     }
 
     public void KillSoundFx() => Destroy(GameObject);

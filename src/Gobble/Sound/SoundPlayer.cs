@@ -30,6 +30,13 @@ public static class SoundPlayer
         Live?.PlaySoundFx(soundName);
     }
 
+    /// <summary>Plays the effect faster or slower (higher or lower) by <paramref name="pitch"/>; 1 as recorded.</summary>
+    public static void PlaySoundFx(string soundName, float pitch)
+    {
+        if (soundName == NoSound) return;
+        Live?.PlaySoundFx(soundName, pitch);
+    }
+
     /// <summary>A random entry of that name, or null.</summary>
     public static SoundContainer? getContainer(string name) => Live?.GetContainer(name);
 

@@ -58,16 +58,21 @@ public sealed class SoundSystem : Component
         yield return null;
     }
 
-    public void PlaySoundFx(string soundName)
+    public void PlaySoundFx(string soundName) => PlaySoundFx(soundName, 1f);
+
+    /// <summary>Plays an entry of the name at <paramref name="pitch"/> (1 as recorded).</summary>
+    public void PlaySoundFx(string soundName, float pitch)
     {
         if (!isInit) return;
         FxRequested?.Invoke(soundName);
         if (GetContainer(soundName) is not { } entry) return;
-        PlaySoundFx(PickClip(entry), entry.Volume);
+        PlaySoundFx(PickClip(entry), entry.Volume, pitch);
     }
 
     /// <summary>Plays a clip once on a new effect object, unless effects are switched off for good ("sound_enabled" not 1).</summary>
-    public void PlaySoundFx(AudioClip? clip, float volume)
+    public void PlaySoundFx(AudioClip? clip, float volume) => PlaySoundFx(clip, volume, 1f);
+
+    public void PlaySoundFx(AudioClip? clip, float volume, float pitch)
     {
         if (!isInit || clip is null || SaveSystem.Load(SoundKeys.SoundEnabled, 0) != 1) return;
         SoundFx fx;
@@ -78,7 +83,7 @@ public sealed class SoundSystem : Component
             go.AddComponent<AudioSource>().PlayOnAwake = false;
             fx = go.AddComponent<SoundFx>();
         }
-        fx.Play(clip, volume);
+        fx.Play(clip, volume, pitch);
     }
 
     /// <summary>A random entry of the name, or null when the name is unknown or the table not built yet.</summary>

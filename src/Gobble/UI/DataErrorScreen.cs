@@ -73,6 +73,7 @@ public sealed class DataErrorScreen : Component
         foreach (var root in ctx.Scenes.Persistent.RootObjects.ToArray()) DestroyImmediate(root);
         ctx.Scenes.CreateEmptyScene(SceneName);
         ctx.Time.TimeScale = 1f;
+        ctx.Time.UnpauseAll();
         var screen = DataErrorScreenBuilder.Build(ctx);
         screen.Fault = fault;
         screen.FileText!.Value = fault.File;

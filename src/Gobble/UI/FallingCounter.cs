@@ -21,7 +21,7 @@ public sealed class FallingCounter : CounterViewBase
             Ctx.Log.Error($"{this}: no floating text template to show {value}.");
             return;
         }
-        var text = TemplateCreator.CreateFromTemplate(template);
+        var text = TemplateCreator.CreateFromTemplate(template, _spawn.follow.OrNull());
         var random = Ctx.Random;
         var r = _spawn.ranges;
         var offset = new Vector3(random.Range(r.x.X, r.x.Y), random.Range(r.y.X, r.y.Y), random.Range(r.z.X, r.z.Y));
@@ -39,6 +39,9 @@ public sealed class FallingCounter : CounterViewBase
         public FallingText? template;
 
         public Transform? spawnPoint;
+
+        /// <summary>Optional: the texts ride along with it (a running body), placed at the same world point.</summary>
+        public Transform? follow;
 
         public SpawnRanges ranges = new();
     }

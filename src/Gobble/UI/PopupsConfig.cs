@@ -29,6 +29,9 @@ public sealed class PopupsConfig : ObjectConfig<PopupsConfig>
         return names.Length == 0 ? "the list is empty" : "listed: " + string.Join(", ", names);
     }
 
+    /// <summary>Whether a template of kind <typeparamref name="T"/> is listed.</summary>
+    public bool HasPopup<T>() where T : Popup => popups.OfType<T>().Any();
+
     /// <summary>Whether a template of that name is listed (for buttons that open it).</summary>
     public bool HasPopup(string name)
         => popups.Any(p => p is not null && string.Equals(p.GameObject.Name, name, StringComparison.Ordinal));

@@ -3,6 +3,7 @@ using Gobble.Core.Storage;
 using Gobble.Engine;
 using Gobble.Engine.UI;
 using Gobble.Sound;
+using Gobble.Units.Movement;
 
 namespace Gobble.UI;
 
@@ -19,6 +20,9 @@ public sealed class SettingsPopup : Popup
     public Toggle? _musicToggle;
     public Slider? _soundSlider;
     public Slider? _musicSlider;
+
+    /// <summary>On: up is where the camera looks and the camera turns along the road; off: fixed steering.</summary>
+    public Toggle? _steeringToggle;
     public Text? _scoreText;
     public Text? _buildVersionText;
     public Text? _bundleVersionText;
@@ -48,6 +52,14 @@ public sealed class SettingsPopup : Popup
         if (_musicToggle.IsAlive()) _musicToggle.SetIsOnWithoutNotify(SaveSystem.Load(SoundKeys.MusicState, 1) == 1);
         if (_soundSlider.IsAlive()) _soundSlider.SetValueWithoutNotify(SoundVolumes.Effects);
         if (_musicSlider.IsAlive()) _musicSlider.SetValueWithoutNotify(SoundVolumes.Music);
+        if (_steeringToggle.IsAlive()) _steeringToggle.SetIsOnWithoutNotify(SteeringSettings.Mode == SteeringMode.Camera);
+    }
+
+    /// <summary>Bound to the steering switch; the switch itself is read.</summary>
+    public void SetSteering(bool _)
+    {
+        SoundPlayer.PlaySoundFx(ClickSound);
+        if (_steeringToggle.IsAlive()) SteeringSettings.Mode = _steeringToggle.IsOn ? SteeringMode.Camera : SteeringMode.Fixed;
     }
 
     /// <summary>Bound to the effects slider; the slider itself is read.</summary>

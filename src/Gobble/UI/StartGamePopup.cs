@@ -1,17 +1,20 @@
 using Gobble.Engine;
+using Gobble.Meta;
+using Gobble.Meta.Daily;
+using Gobble.Meta.Quests;
+using Gobble.Meta.Screens;
+using Gobble.Meta.Skins;
+using Gobble.Meta.Views;
 using Gobble.Sound;
 
 namespace Gobble.UI;
 
 /// <summary>
 /// The start popup, placed in the game scene and shown from its load, with buttons to the meta-game features.
-/// A feature's button shows only while the popup configuration lists that feature's popup.
+/// The features' buttons follow the meta-game switches; with a daily reward waiting, its popup opens by itself.
 /// </summary>
 public sealed class StartGamePopup : Popup
 {
-    public const string QuestsPopupName = "QuestsPopup";
-    public const string DailyRewardPopupName = "DailyRewardPopup";
-    public const string SkinsPopupName = "SkinsPopup";
     public const string UpgradesPopupName = "UpgradesPopup";
 
     public static StartGamePopup? Instance { get; private set; }
@@ -22,7 +25,8 @@ public sealed class StartGamePopup : Popup
 
     public GameObject? OpenSkinButton;
 
-    public GameObject? OpenUpgradesButton;
+    /// <summary>Opens the shop (upgrades and skins).</summary>
+    public GameObject? OpenShopButton;
 
     protected override void OnAwake() => Instance = this;
 
@@ -34,11 +38,20 @@ public sealed class StartGamePopup : Popup
 
     protected override void OnPopupStart()
     {
-        var config = PopupsConfig.Instance;
-        Show(OpenQuestButton, config.HasPopup(QuestsPopupName));
-        Show(OpenStickyFactorButton, config.HasPopup(DailyRewardPopupName));
-        Show(OpenSkinButton, config.HasPopup(SkinsPopupName));
-        Show(OpenUpgradesButton, config.HasPopup(UpgradesPopupName));
+        var meta = MetaGameConfig.Instance;
+        // Levels passed since the last visit may have opened skins.
+        if (meta.EnableMetaGame) SkinsManager.CheckProgressUnlocks();
+        if (!meta.EnableQuests) Hide(OpenQuestButton);
+        if (!meta.EnableSkinsShop) Hide(OpenSkinButton);
+        if (!meta.EnableMetaGame) Hide(OpenShopButton);
+        if (!meta.EnableStickyFactor || !StickyFactorPopup.IsAvailable)
+        {
+            Hide(OpenStickyFactorButton);
+            return;
+        }
+        if (!StickyFactorPopup.CanShow()) return;
+        if (PopupsConfig.Instance.HasPopup<StickyFactorPopup>()) OpenStickyFactorPopup();
+        else Ctx.Log.Warning($"A daily reward waits, but {PopupsConfig.Instance.FileName} lists no daily reward popup to show it in.");
     }
 
     public void OpenSettings()
@@ -47,22 +60,29 @@ public sealed class StartGamePopup : Popup
         Screen().Settings();
     }
 
-    public void OpenQuestsPopup() => Screen().OpenPopup<Popup>(QuestsPopupName, skipBlackButton: true);
+    public void OpenQuestsPopup() => Screen().OpenPopup<QuestsPopup>(skipBlackButton: true);
 
-    public void OpenStickyFactorPopup() => Screen().OpenPopup<Popup>(DailyRewardPopupName, skipBlackButton: true);
+    public void OpenStickyFactorPopup() => Screen().OpenPopup<StickyFactorPopup>(skipBlackButton: true);
 
-    public void OpenSkinPopup() => Screen().OpenPopup<Popup>(SkinsPopupName, skipBlackButton: true);
+    public void OpenSkinPopup() => Screen().OpenPopup<SkinsPopup>(skipBlackButton: true);
 
-    /// <summary>Opens the upgrades panel; a tap on the dim closes it.</summary>
+    /// <summary>Opens the shop; a tap on the dim closes it.</summary>
+    public void OpenShopPopup()
+    {
+        SoundPlayer.PlaySoundFx(ClickSound);
+        Screen().OpenPopup<ShopPopup>(skipBlackButton: false);
+    }
+
+    /// <summary>Opens the upgrades panel alone; a tap on the dim closes it.</summary>
     public void OpenUpgradesPopup()
     {
         SoundPlayer.PlaySoundFx(ClickSound);
-        Screen().OpenPopup<Popup>(UpgradesPopupName, skipBlackButton: false);
+        Screen().OpenPopup<UpgradesPopup>(skipBlackButton: false);
     }
 
-    private static void Show(GameObject? button, bool shown)
+    private static void Hide(GameObject? button)
     {
-        if (button.IsAlive() && !shown) button.SetActive(false);
+        if (button.IsAlive()) button.SetActive(false);
     }
 
     private static GameScreen Screen()

@@ -28,6 +28,18 @@ public sealed class PlayerCollisionsHandler : Component, IContactHandler
     /// <summary>The name of the game screen's delayed lose call.</summary>
     public const string LoseCallName = "OpenLosePopup";
 
+    /// <summary>Raised once per meal, after its fat was added and the body punched, before the meal's own follow-up.</summary>
+    public event Action<Meal>? Ate;
+
+    /// <summary>Raised when a thinner unit or the boss is caught and starts its flight into the mouth.</summary>
+    public event Action<Food, MealKind>? Caught;
+
+    /// <summary>Raised when a unit at least as fat catches the player and starts carrying it into its mouth.</summary>
+    public event Action<EnemyInfo>? CaughtBy;
+
+    /// <summary>Raised when the caught player arrives in its eater's mouth and is gone.</summary>
+    public event Action<EnemyInfo>? Swallowed;
+
     /// <summary>Every meal's fat is scaled by this (bought upgrades raise it); 1 gives what the food says.</summary>
     [NotSerialized] public float MealFatMultiplier { get; set; } = 1f;
 
@@ -64,7 +76,9 @@ public sealed class PlayerCollisionsHandler : Component, IContactHandler
     }
 
     /// <summary>Flies <paramref name="food"/> into the player's mouth; on arrival the player eats it, then <paramref name="extra"/> runs.</summary>
-    public void SendFoodToPlayer(Food food, Action? extra)
+    public void SendFoodToPlayer(Food food, Action? extra) => SendFoodToPlayer(food, KindOf(food), extra);
+
+    private void SendFoodToPlayer(Food food, MealKind kind, Action? extra)
     {
         ArgumentNullException.ThrowIfNull(food);
         var player = Info();
@@ -73,13 +87,31 @@ public sealed class PlayerCollisionsHandler : Component, IContactHandler
             Ctx.Log.Error($"{this}: no PlayerInfo to feed.");
             return;
         }
-        food.SendToTransform(player.EatFoodPositionTrans, () =>
-        {
-            player.SpawnEatFx();
-            player.GetFatController().OrNull()?.AddFatPercentsInCount(MealFat(food.fatPercentsForPickCount), false);
-            Vibration.VibratePop();
-            extra?.Invoke();
-        });
+        bool wasFlying = food.isPicked;
+        food.SendToTransform(player.EatFoodPositionTrans, () => Eat(player, food, kind, extra));
+        if (kind != MealKind.Food && !wasFlying && food.isPicked) Caught?.Invoke(food, kind);
+    }
+
+    // Every meal punches the body, whatever was eaten.
+    private void Eat(PlayerInfo player, Food food, MealKind kind, Action? extra)
+    {
+        player.SpawnEatFx(Visuals.MealColor.Of(food.GameObject));
+        var fat = player.GetFatController().OrNull();
+        int total = fat?.GetCurrentFatPercents(false) ?? 0;
+        int before = fat?.GetKgCountByPercents(total) ?? 0;
+        int percents = MealFat(food.fatPercentsForPickCount);
+        fat?.AddFatPercentsInCount(percents, false);
+        int after = fat?.GetKgCountByPercents(fat.GetCurrentFatPercents(false)) ?? 0;
+        Vibration.VibratePop();
+        player.procBlendShapeScaleChanger.OrNull()?.PlayPunchScaleAnimation();
+        Ate?.Invoke(new Meal(food, kind, percents, before, after));
+        extra?.Invoke();
+    }
+
+    private static MealKind KindOf(Food food)
+    {
+        if (food.CompareTag(BossTag)) return MealKind.Boss;
+        return food.GetComponent<UnitInfo>() is null ? MealKind.Food : MealKind.Unit;
     }
 
     /// <summary>Drops the lose popup still to come for a player eaten in the attempt now left.</summary>
@@ -90,11 +122,7 @@ public sealed class PlayerCollisionsHandler : Component, IContactHandler
     private void TouchFood(GameObject other)
     {
         if (Require<Food>(other, other.GetComponent<Food>()) is not { } food) return;
-        SendFoodToPlayer(food, () =>
-        {
-            Info()?.procBlendShapeScaleChanger.OrNull()?.PlayPunchScaleAnimation();
-            Destroy(food.GameObject);
-        });
+        SendFoodToPlayer(food, MealKind.Food, () => Destroy(food.GameObject));
     }
 
     private void TouchEnemy(PlayerInfo player, GameObject other)
@@ -122,15 +150,18 @@ public sealed class PlayerCollisionsHandler : Component, IContactHandler
         if (food is null || !food.isAvailableToPick || food.isPicked)
         {
             Ctx.Log.Error($"{this}: the player has no Food that can be carried into '{enemy.Name}'; it is swallowed where it stands.");
-            Swallowed(player);
+            CaughtBy?.Invoke(enemy);
+            Swallow(player, enemy);
             return;
         }
-        food.SendToTransform(enemy.GetEatPosition(), () => Swallowed(player));
+        food.SendToTransform(enemy.GetEatPosition(), () => Swallow(player, enemy));
+        CaughtBy?.Invoke(enemy);
     }
 
     // The game screen owns the delayed call: it stays active while the player's object goes.
-    private void Swallowed(PlayerInfo player)
+    private void Swallow(PlayerInfo player, EnemyInfo enemy)
     {
+        Swallowed?.Invoke(enemy);
         player.GameObject.SetActive(false);
         EventManager.Invoke(CameraEM.StartShake);
         var screen = GameScreen.Instance.OrNull();
@@ -148,7 +179,7 @@ public sealed class PlayerCollisionsHandler : Component, IContactHandler
         if (!food.Enabled || !food.isAvailableToPick || food.isPicked) return;
         enemy.StopMovement();
         enemy.SetIsEated(true);
-        SendFoodToPlayer(food, () =>
+        SendFoodToPlayer(food, MealKind.Unit, () =>
         {
             if (enemy.meatSpawner.IsAlive())
             {
@@ -164,7 +195,7 @@ public sealed class PlayerCollisionsHandler : Component, IContactHandler
     {
         if (Require<EnemyInfo>(other, other.GetComponent<EnemyInfo>()) is not { } boss) return;
         if (Require<Food>(other, boss.GetFoodComponent().OrNull()) is not { } food || !food.Enabled) return;
-        SendFoodToPlayer(food, () => Destroy(boss.GameObject));
+        SendFoodToPlayer(food, MealKind.Boss, () => Destroy(boss.GameObject));
     }
 
     private void TouchPushable(GameObject other)

@@ -31,6 +31,9 @@ public class PlayerInfo : UnitInfo
 
     private bool _warnedNoReturn;
 
+    // An eater shrinks the player on the way into its mouth.
+    private System.Numerics.Vector3 _startScale = System.Numerics.Vector3.One;
+
     /// <summary>The last player info created.</summary>
     public static PlayerInfo? Instance { get; private set; }
 
@@ -45,6 +48,7 @@ public class PlayerInfo : UnitInfo
     {
         base.OnCreated();
         Instance = this;
+        _startScale = Transform.LocalScale;
         playerFreeMovement ??= GetComponentInChildren<PlayerFreeMovement>(includeInactive: true);
         playerAnimationManager ??= GetComponentInChildren<PlayerAnimationManager>(includeInactive: true);
     }
@@ -61,6 +65,7 @@ public class PlayerInfo : UnitInfo
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         // An eater may be carrying the player into its mouth.
         Ctx.Tweens.Kill(Transform);
+        Transform.LocalScale = _startScale;
         food.OrNull()?.SetIsPicked(false);
         SetIsEated(false);
         playerCollisionsHandler.OrNull()?.ForgetPendingLoss();
@@ -82,7 +87,10 @@ public class PlayerInfo : UnitInfo
     }
 
     /// <summary>Shows the eating effect at the mouth point.</summary>
-    public void SpawnEatFx()
+    public void SpawnEatFx() => SpawnEatFx(null);
+
+    /// <summary>Shows the eating effect at the mouth point, its crumbs in <paramref name="crumbs"/> when given.</summary>
+    public void SpawnEatFx(Engine.Color? crumbs)
     {
         var template = TemplateCreator.Instance.OrNull()?.eatFX.OrNull();
         if (template is null)
@@ -93,6 +101,7 @@ public class PlayerInfo : UnitInfo
         }
         var fx = TemplateCreator.CreateFromTemplate(template);
         fx.Transform.Position = EatFoodPositionTrans.Position;
+        if (crumbs is { } color && fx.GetComponent<Engine.Rendering.ParticleSystem>() is { } particles) particles.StartColor = color;
         // The crumbs burst out, then are drawn back into the mouth.
         fx.GetComponent<Visuals.Scenery.TargetParticles>()?.SetTarget(EatFoodPositionTrans);
     }

@@ -42,7 +42,7 @@ public static class OutfitModels
     private static Mesh Cap()
     {
         var c = new MeshComposer();
-        var r = BodyModel.HeadRadii + new Vector3(0.025f);
+        var r = BodyModel.HeadRadii + new Vector3(0.05f);
         // The crown of the cap: the top of the head, a little wider.
         c.AddSurface((u, v) =>
         {

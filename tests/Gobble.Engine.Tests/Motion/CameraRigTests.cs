@@ -192,6 +192,50 @@ public sealed class CameraRigTests : MotionFixture
         Assert.Equal(frozen, brain.Transform.Rotation);
     }
 
+    [Theory]
+    [InlineData(false, BrainUpdateMethod.LateUpdate)]
+    [InlineData(true, BrainUpdateMethod.LateUpdate)]
+    [InlineData(true, BrainUpdateMethod.FixedStep)]
+    public void APausedGame_HoldsTheShake_UnlessTheNoiseRunsOnRealTime(bool realTime, BrainUpdateMethod update)
+    {
+        var (brain, _) = MainCamera();
+        brain.UpdateMethod = update;
+        var vcam = Vcam("v", null);
+        var noise = vcam.GameObject.AddComponent<VirtualCameraNoise>();
+        noise.IgnoreTimeScale = realTime;
+        noise.Frequency = 9f;
+        Run(0.3f);
+        var pause = new object();
+        Ctx.Time.Pause(pause);
+        var seen = new HashSet<Quaternion>();
+        for (int i = 0; i < 30; i++)
+        {
+            Ctx.Step(0.01f);
+            seen.Add(brain.Transform.Rotation);
+        }
+        // A fixed-step brain has no steps to place the camera by while the game is paused.
+        bool shakes = realTime && update == BrainUpdateMethod.LateUpdate;
+        Assert.Equal(shakes ? 30 : 1, seen.Count);
+    }
+
+    [Fact]
+    public void AStillCamera_UnderATurnedParent_StaysExactlyWhereItIs()
+    {
+        var (brain, _) = MainCamera();
+        var rig = Make("rig").Transform;
+        rig.Position = new Vector3(0.3f, 13f, -10f);
+        rig.Rotation = VectorMath.Euler(52.4f, 17f, 0f);
+        var vcam = Vcam("v", null);
+        vcam.Transform.SetParent(rig, false);
+        vcam.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 2.7f);
+        Ctx.Step(0.01f);
+        var local = vcam.Transform.LocalPosition;
+        var placed = brain.Transform.Position;
+        Run(30f);
+        Assert.Equal(local, vcam.Transform.LocalPosition);
+        Assert.Equal(placed, brain.Transform.Position);
+    }
+
     private sealed class LockY : VirtualCameraExtension
     {
         public float YPosition = 10f;

@@ -14,21 +14,11 @@ public sealed class EnemyLevelsTests
         { 4, "Beach Day" },
     };
 
-    private static string DataFolderAt(int levelIndex)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "gobble-enemy-level-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "prefs.json"),
-            "{\"version\":1,\"entries\":{\"LicenseAccept\":{\"int\":1},\"LevelIndex\":{\"int\":" + levelIndex
-            + "},\"RealLevelIndex\":{\"int\":" + levelIndex + "}}}");
-        return dir;
-    }
-
     [Theory]
     [MemberData(nameof(EnemyLevels))]
     public void TheBotWins_ALevelWithEnemies(int levelIndex, string level)
     {
-        string dir = DataFolderAt(levelIndex);
+        string dir = SavedProgress.AtLevel(levelIndex);
         using var game = new GameHarness(dataDir: dir);
         try
         {

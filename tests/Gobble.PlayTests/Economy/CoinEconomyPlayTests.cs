@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gobble.App;
+using Gobble.Autoplay;
 using Gobble.DevTools;
 using Gobble.Meta.Views;
 using Gobble.UI;
@@ -9,7 +10,8 @@ namespace Gobble.PlayTests.Economy;
 /// <summary>The coins as a player earns and spends them: the bot wins levels, a scripted finger buys an upgrade.</summary>
 public sealed class CoinEconomyPlayTests : IDisposable
 {
-    private readonly GameHarness _game = new();
+    // No errands: quest rewards and skins would move the coins too.
+    private readonly GameHarness _game = new(settings: new AutoplaySettings { RunErrands = false });
 
     public void Dispose() => _game.Dispose();
 
@@ -83,11 +85,12 @@ public sealed class UpgradePurchasePlayTests : IDisposable
         _game.Prefs.SetInt("LicenseAccept", 1);
         _game.Prefs.SetInt("Currency.Coins", 50);
         _game.Expect(() => _game.FindPopup("StartGamePopup") is not null, 60 * 10, "the start popup");
-        var upgrades = GameHarness.FindButton(_game.FindPopup("StartGamePopup")!, "UpgradesButton");
-        Assert.NotNull(upgrades);
-        Assert.True(_game.Tap(upgrades), "the upgrades button cannot be reached");
-        _game.Expect(() => _game.FindPopup("UpgradesPopup") is not null, 60, "the upgrades panel opening");
-        var panel = _game.FindPopup("UpgradesPopup")!;
+        var shop = GameHarness.FindButton(_game.FindPopup("StartGamePopup")!, "ShopButton");
+        Assert.NotNull(shop);
+        Assert.True(_game.Tap(shop), "the shop button cannot be reached");
+        // The shop opens on its upgrades tab.
+        _game.Expect(() => _game.FindPopup("ShopPopup") is not null, 60, "the shop opening");
+        var panel = _game.FindPopup("ShopPopup")!;
         var view = panel.GetComponentsInChildren<UpgradeItemView>(includeInactive: true).Single(v => v.Item?.Name == "StartFat");
         var buy = view._buyButton!;
 

@@ -24,13 +24,18 @@ public sealed class GridLevelTests : IDisposable
         var grid = filler.generator!;
         Assert.True(grid.isGenerated);
         var placed = filler.Placed;
-        Assert.Equal(LevelWorld.Food(root).Count + LevelWorld.Units(root).Count, placed.Count);
+        var trees = placed.Where(p => p.GetComponent<Gobble.Visuals.Scenery.FadeableRenderer>() is not null).ToArray();
+        Assert.NotEmpty(trees);
+        Assert.Equal(LevelWorld.Food(root).Count + LevelWorld.Units(root).Count + trees.Length, placed.Count);
+        // Trees laid out after the level woke still fade in front of the player.
+        var provider = root.GetComponent<Gobble.Visuals.Scenery.LevelFadeableProvider>()!;
+        Assert.All(trees, t => Assert.Contains(t.GetComponent<Gobble.Visuals.Scenery.FadeableRenderer>()!, provider.Components));
         var cells = grid.innerCells.Where(c => !c.GetIsEmpty()).ToArray();
         Assert.Equal(placed.Count, cells.Length);
         foreach (var cell in cells)
         {
             var thing = cell.innerObj!;
-            Assert.True(thing.GetComponent<Food>() is not null, $"{cell.name} holds {thing.Name}");
+            Assert.True(thing.GetComponent<Food>() is not null || trees.Contains(thing), $"{cell.name} holds {thing.Name}");
             Assert.True(Vector2.Distance(new Vector2(cell.cellObj!.Transform.Position.X, cell.cellObj.Transform.Position.Z),
                 new Vector2(thing.Transform.Position.X, thing.Transform.Position.Z)) < 0.3f, $"{thing.Name} left {cell.name}");
         }

@@ -18,20 +18,11 @@ public sealed class EnemyFightTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private void TapButton(string popupName, string buttonName)
-    {
-        Popup? popup = null;
-        _game.Expect(() => (popup = _game.FindPopup(popupName)) is not null && GameHarness.FindButton(popup, buttonName) is not null,
-            60 * 10, $"the {popupName} with its {buttonName}");
-        Assert.True(_game.Tap(GameHarness.FindButton(popup!, buttonName)!), $"{buttonName} on {popupName} cannot be reached");
-    }
-
     private void StartPlaying()
     {
-        TapButton("LicensePopup", "AcceptButton");
+        _game.TapButton("LicensePopup", "AcceptButton");
         _game.Expect(() => _game.Ctx.Scenes.ActiveSceneName == "Game", 60 * 10, "the game scene loading");
-        TapButton("StartGamePopup", "PlayButton");
-        _game.Expect(() => _game.IsPlaying, 60 * 5, "play starting");
+        _game.StartPlaying();
     }
 
     private void WalkTo(Vector3 target, float within, string what)
@@ -53,13 +44,7 @@ public sealed class EnemyFightTests : IDisposable
         var health = Player.Instance!.Damageable!;
         var start = player.Transform.Position;
         // The brawler's yard begins 3 m ahead of the player; it cannot leave it.
-        var yard = new GameObject(_game.Ctx, "Test yard");
-        yard.Transform.Position = start + new Vector3(0f, 0f, 8f);
-        var surface = yard.AddComponent<NavMeshSurface>();
-        surface.BakeOnStart = false;
-        surface.AgentRadius = 0.36f;
-        surface.Size = new Vector3(12f, 4f, 10f);
-        surface.Bake();
+        BrawlerYard.Bake(_game.Ctx, start + new Vector3(0f, 0f, 8f));
         var brawler = _game.Ctx.Assets.InstantiatePrefab("Prefabs/Enemies/Brawler");
         brawler.Transform.Position = start + new Vector3(2f, 0f, 11f);
         var unit = brawler.GetComponent<EnemyInfo>()!;
@@ -122,7 +107,7 @@ public sealed class EnemyFightTests : IDisposable
         Assert.Single(losePopups);
         Assert.False(_game.IsPlaying);
 
-        TapButton("LosePopup", "RetryButton");
+        _game.TapButton("LosePopup", "RetryButton");
         _game.Expect(() => _game.FindPopup("StartGamePopup") is not null, 60 * 10, "the level coming back");
         // The same player or a fresh one, whichever way the retry goes: it plays again at full health.
         health = Player.Instance!.Damageable!;

@@ -12,19 +12,7 @@ public sealed class LoseAndRestartTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private void TapButton(string popupName, string buttonName)
-    {
-        Popup? popup = null;
-        _game.Expect(() => (popup = _game.FindPopup(popupName)) is not null && GameHarness.FindButton(popup, buttonName) is not null,
-            60 * 10, $"the {popupName} with its {buttonName}");
-        Assert.True(_game.Tap(GameHarness.FindButton(popup!, buttonName)!), $"{buttonName} on {popupName} cannot be reached");
-    }
-
-    private void StartPlaying()
-    {
-        TapButton("StartGamePopup", "PlayButton");
-        _game.Expect(() => _game.IsPlaying, 60 * 5, "play starting");
-    }
+    private void StartPlaying() => _game.StartPlaying();
 
     /// <summary>A unit far fatter than the player, placed a few steps in front of it (before the level's first food).</summary>
     private UnitInfo FatterUnit()
@@ -40,7 +28,7 @@ public sealed class LoseAndRestartTests : IDisposable
     [Fact]
     public void WalkingIntoAFatterUnit_LosesTheLevel_AndRetryPlaysItAgain()
     {
-        TapButton("LicensePopup", "AcceptButton");
+        _game.TapButton("LicensePopup", "AcceptButton");
         _game.Expect(() => _game.Ctx.Scenes.ActiveSceneName == "Game", 60 * 10, "the game scene loading");
         StartPlaying();
         string plays = _game.Prefs.GetString("PlaysCount");
@@ -55,7 +43,7 @@ public sealed class LoseAndRestartTests : IDisposable
         }, 60 * 20, "the player being eaten");
         _game.Stick.Release();
 
-        TapButton("LosePopup", "RetryButton");
+        _game.TapButton("LosePopup", "RetryButton");
         _game.Expect(() => _game.FindPopup("StartGamePopup") is not null, 60 * 10, "the level coming back");
         Assert.False(PlayerInfo.Instance!.GetIsEated());
         Assert.Equal(0, _game.Prefs.GetInt("LevelIndex"));

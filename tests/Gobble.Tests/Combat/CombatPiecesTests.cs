@@ -88,8 +88,8 @@ public sealed class CombatPiecesTests : IDisposable
         Assert.True(legs.GetNavMeshAgent()!.IsStopped);
     }
 
-    [Fact]
-    public void ADrag_FollowsThePointerOverTheGround_AndRestsAtTheCameraBeforeAnyGroundIsMet()
+    // A 100 x 100 screen looking straight down from 10 m.
+    private void TopDownCamera()
     {
         _f.Ctx.Input.ScreenSize = new Vector2(100f, 100f);
         _f.F.Build("Camera", go =>
@@ -97,6 +97,12 @@ public sealed class CombatPiecesTests : IDisposable
             go.Transform.SetPositionAndRotation(new Vector3(0f, 10f, 0f), VectorMath.Euler(90f, 0f, 0f));
             go.AddComponent<Camera>();
         });
+    }
+
+    [Fact]
+    public void ADrag_FollowsThePointerOverTheGround_AndRestsAtTheCameraBeforeAnyGroundIsMet()
+    {
+        TopDownCamera();
         int started = 0, ended = 0;
         DragObject? drag = null;
         var ball = _f.F.Build("Ball", go =>
@@ -129,5 +135,41 @@ public sealed class CombatPiecesTests : IDisposable
         _f.Frame();
         Assert.False(drag.IsDrag);
         Assert.Equal((1, 1), (started, ended));
+    }
+
+    [Fact]
+    public void WhileTheGameIsPaused_APressPicksUpNothing_AndADragUnderWayHoldsStill()
+    {
+        TopDownCamera();
+        DragObject? drag = null;
+        var ball = _f.F.Build("Ball", go =>
+        {
+            go.AddComponent<SphereCollider>().Radius = 0.5f;
+            drag = go.AddComponent<DragObject>();
+        });
+        _f.Frame();
+        _f.Ctx.Time.Pause(this);
+        _f.Ctx.Input.SetPointer(0, new Vector2(50f, 50f), true);
+        _f.Frame();
+        Assert.False(drag!.IsDrag);
+        _f.Ctx.Input.SetPointer(0, new Vector2(50f, 50f), false);
+        _f.Frame();
+
+        _f.Ctx.Time.Unpause(this);
+        _f.Ctx.Input.SetPointer(0, new Vector2(50f, 50f), true);
+        _f.Frame();
+        Assert.True(drag.IsDrag);
+        _f.Frame();
+        var held = ball.Transform.Position;
+        _f.Ctx.Time.Pause(this);
+        _f.Ctx.Input.SetPointer(0, new Vector2(80f, 20f), true);
+        _f.Frames(5);
+        Assert.Equal(held, ball.Transform.Position);
+        _f.Ctx.Input.SetPointer(0, new Vector2(80f, 20f), false);
+        _f.Frame();
+        _f.Ctx.Time.Unpause(this);
+        _f.Frame();
+        Assert.False(drag.IsDrag);
+        Assert.Equal(held, ball.Transform.Position);
     }
 }

@@ -25,7 +25,7 @@ internal sealed class GameFixture : IDisposable
         string root = Path.Combine(Path.GetTempPath(), "gobble-flow-tests-" + Environment.ProcessId);
         string configs = Path.Combine(root, "Resources", "Configs");
         Directory.CreateDirectory(configs);
-        foreach (var name in new[] { "GameConfig", "LevelsConfig", "AnalyticsConfig", "ConsoleConfig", "PopupsConfig", "SaveConfig", "FakeShadowConfig", "EmojyConfig" })
+        foreach (var name in new[] { "GameConfig", "LevelsConfig", "AnalyticsConfig", "ConsoleConfig", "PopupsConfig", "SaveConfig", "FakeShadowConfig", "EmojyConfig", "MetaGameConfig", "SkinsConfig", "VisualConfig", "QuestsConfig", "StickyFactorConfig" })
             File.WriteAllText(Path.Combine(configs, name + ".json"), "{}");
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(root, recursive: true);
         return root;

@@ -38,6 +38,20 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(4, updated.Fired);
     }
 
+    [Fact]
+    public void UpdateTrigger_FiresNoFrameWhileTheGameIsPaused()
+    {
+        var updated = _f.Recorder("Updated");
+        _f.Add<UpdateSceneTrigger>("Update", t => t.Action = updated);
+        _f.Frames(2);
+        _f.Ctx.Time.Pause(this);
+        _f.Frames(10);
+        Assert.Equal(2, updated.Fired);
+        _f.Ctx.Time.Unpause(this);
+        _f.Frames(3);
+        Assert.Equal(5, updated.Fired);
+    }
+
     // Key held per frame: Control, Control, released, released, Control (and Alt held over a press of Control).
     [Theory]
     [InlineData(ButtonSceneTrigger.Mode.Down, "10001")]

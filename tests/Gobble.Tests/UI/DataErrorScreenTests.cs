@@ -25,6 +25,7 @@ public sealed class DataErrorScreenTests : IDisposable
         var kept = _f.Build("Kept", _ => { });
         _f.Ctx.Scenes.KeepAcrossLoads(kept);
         _f.Ctx.Time.TimeScale = 0f;
+        _f.Ctx.Time.Pause(kept);
 
         var screen = DataErrorScreen.Show(_f.Ctx, Fault);
         _f.Frame();
@@ -36,6 +37,7 @@ public sealed class DataErrorScreenTests : IDisposable
         Assert.Equal(Fault.JsonPath, screen.PathText!.Value);
         Assert.Equal(Fault.Problem, screen.ProblemText!.Value);
         Assert.Equal(1f, _f.Ctx.Time.TimeScale);
+        Assert.False(_f.Ctx.Time.IsPaused);
         Assert.False(_f.Ctx.QuitRequested);
     }
 

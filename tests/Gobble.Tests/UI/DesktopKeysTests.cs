@@ -45,6 +45,10 @@ public sealed class DesktopKeysTests : IDisposable
         {
             case Situation.Playing:
                 Ctx.Scenes.FindAll<Button>().Single(b => b.Name == "PlayButton").Click();
+                // The first level shows how to steer first; its OK goes on to play.
+                _game.Step(3);
+                Ctx.Scenes.FindAll<Button>().Single(b => b.Name == "OkButton").Click();
+                _game.Step();
                 break;
             case Situation.Paused:
                 Gobble.Core.Events.EventManager.Invoke(Gobble.Core.Events.MainEnumEvent.Pause);

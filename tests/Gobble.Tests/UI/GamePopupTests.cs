@@ -46,8 +46,10 @@ public sealed class GamePopupTests : IDisposable
 
     // ---- Win ----
 
-    [Fact]
-    public void WinPopupsTimedExit_GoesOnToTheNextLevel_AfterItsTimeInRealTime_EvenWhileTimeStandsStill()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WinPopupsTimedExit_GoesOnToTheNextLevel_AfterItsTimeInRealTime_EvenWhileTimeStandsStill(bool gamePaused)
     {
         _f.Template("WinPopup", go =>
         {
@@ -61,7 +63,8 @@ public sealed class GamePopupTests : IDisposable
         screen.OpenWinPopup(new CurrencyReward { Count = 5 });
         _f.Ctx.Step(Dt);
         var popup = (WinPopup)Top(screen);
-        _f.Ctx.Time.TimeScale = 0f;
+        if (gamePaused) _f.Ctx.Time.Pause(this);
+        else _f.Ctx.Time.TimeScale = 0f;
         Seconds(1.9f);
         Assert.Empty(_raised);
         Seconds(0.15f);
@@ -242,7 +245,8 @@ public sealed class GamePopupTests : IDisposable
         Assert.False(scene.States.IsPaused);
         Touch();
         Assert.False(scene.States.IsPaused);
-        Assert.Equal(2, _raised.Count(r => r == "Pause"));
+        // The tutorial pauses without the bus's pause key, which would open the pause popup over it.
+        Assert.Equal(1, _raised.Count(r => r == "Pause"));
     }
 
     // ---- Settings ----

@@ -44,6 +44,19 @@ public sealed class PopupFitTests : IDisposable
         Assert.True(outside.Count == 0, $"At {width}x{height}, outside the window:\n" + string.Join("\n", outside));
     }
 
+    private static RectF? Clipped(RectF rect, Transform from)
+    {
+        for (var t = from.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<RectMask>() is null || t.GameObject.GetComponent<UiRect>() is not { } mask) continue;
+            var m = mask.ScreenRect;
+            float x0 = MathF.Max(rect.X, m.X), y0 = MathF.Max(rect.Y, m.Y), x1 = MathF.Min(rect.XMax, m.XMax), y1 = MathF.Min(rect.YMax, m.YMax);
+            if (x1 <= x0 || y1 <= y0) return null;
+            rect = new RectF(x0, y0, x1 - x0, y1 - y0);
+        }
+        return rect;
+    }
+
     private void Collect(GameObject root, string what, int width, int height, List<string> outside)
     {
         _s.Ctx.Ui.UpdateLayout();
@@ -51,8 +64,8 @@ public sealed class PopupFitTests : IDisposable
         foreach (var graphic in root.GetComponentsInChildren<Graphic>())
         {
             if (!graphic.IsActiveAndEnabled || graphic.DrawTint.A <= 0f) continue;
-            var r = graphic.ScreenRect;
-            if (r.Width <= 0f || r.Height <= 0f) continue;
+            // A pager's mask clips its pages to the viewport: only what shows through counts.
+            if (Clipped(graphic.ScreenRect, graphic.Transform) is not { } r || r.Width <= 0f || r.Height <= 0f) continue;
             if (r.X < -slack || r.Y < -slack || r.XMax > width + slack || r.YMax > height + slack)
                 outside.Add($"{what}: {graphic.Transform.Path} at {r}");
         }

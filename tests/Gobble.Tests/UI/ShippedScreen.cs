@@ -33,6 +33,9 @@ internal sealed class ShippedScreen : IDisposable
 
     public void Seconds(float seconds) => _game.Seconds(seconds);
 
+    /// <inheritdoc cref="ShippedGame.StartPlaying"/>
+    public void StartPlaying() => _game.StartPlaying();
+
     /// <summary>What a tap at the middle of the window would hit.</summary>
     public Graphic? HitAtCentre() => HitAt(Ctx.Ui.ScreenSize / 2);
 

@@ -176,7 +176,8 @@ public sealed class PlayerSceneTests : IDisposable
             _game.Ctx.Step(1f / 60f);
         }
         Assert.True(Vector3.Distance(paused, Player.Transform.Position) < 0.01f, $"{source}: the player walked from {paused} to {Player.Transform.Position} while paused");
-        Assert.False(Movement.IsMoving);
+        // The frozen world keeps the stride it had; what reaches the movement to steer by is nothing.
+        Assert.Equal(Vector2.Zero, Movement.Direction);
 
         // Resumed as a player does, from the pause popup.
         Assert.IsType<Gobble.UI.PausePopup>(Gobble.UI.GameScreen.Instance!.TopPopup).Resume();

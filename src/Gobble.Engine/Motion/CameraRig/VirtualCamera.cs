@@ -109,7 +109,9 @@ public sealed class VirtualCamera : Component
         _previousRotation = state.RawRotation;
         RunExtensions(CameraStage.Aim, ref state, deltaTime);
 
-        Transform.SetPositionAndRotation(state.RawPosition, state.RawRotation);
+        // Written back only when it changed: a still camera under a turned parent would creep by rounding otherwise.
+        if (state.RawPosition != Transform.Position || state.RawRotation != Transform.Rotation)
+            Transform.SetPositionAndRotation(state.RawPosition, state.RawRotation);
         _hasPrevious = true;
 
         var noise = Noise;

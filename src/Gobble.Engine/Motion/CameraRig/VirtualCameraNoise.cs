@@ -25,11 +25,20 @@ public sealed class VirtualCameraNoise : Component
     /// <summary>Picks the shake pattern; the same seed shakes the same way every run.</summary>
     public int Seed;
 
+    /// <summary>Runs the noise clock on real time, once a frame: a shake keeps shaking while game time stands still.</summary>
+    public bool IgnoreTimeScale;
+
     private float _time;
+    private int _realTimeFrame = -1;
 
     /// <summary>Advances the noise clock and adds this frame's shake to <paramref name="state"/>.</summary>
     internal void Apply(ref CameraRigState state, float deltaTime)
     {
+        if (IgnoreTimeScale)
+        {
+            deltaTime = _realTimeFrame == Time.FrameCount ? 0f : Time.UnscaledDeltaTime;
+            _realTimeFrame = Time.FrameCount;
+        }
         if (deltaTime > 0f) _time += deltaTime * FrequencyGain * Frequency;
         float gain = AmplitudeGain;
         if (gain == 0f || !float.IsFinite(gain)) return;

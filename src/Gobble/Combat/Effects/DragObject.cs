@@ -48,7 +48,8 @@ public sealed class DragObject : Component
 
     protected override void OnUpdate()
     {
-        if (Ctx.Input.Primary is not { } pointer) return;
+        // The world waits while the game is paused: a tap on the pause popup's dim picks up nothing under it.
+        if (Time.IsPaused || Ctx.Input.Primary is not { } pointer) return;
         if (!_isDrag)
         {
             if (pointer.Pressed && PressedOnMe(pointer.Position)) BeginDrag();

@@ -12,7 +12,7 @@ public sealed class UpgradesPopup : Popup
 
     public UpgradeItemView[] _items = [];
 
-    private Currency? _subscribed;
+    private CurrencyWatch? _watch;
 
     public IReadOnlyList<UpgradeItemView> Items => _items;
 
@@ -20,20 +20,16 @@ public sealed class UpgradesPopup : Popup
     {
         foreach (var item in _items)
             if (item.IsAlive()) item.Bought += OnBought;
-        _subscribed = ObservedCurrency;
-        if (_subscribed is not null) _subscribed.CountChanged += OnCountChanged;
+        _watch = new CurrencyWatch(ObservedCurrency, RefreshAll);
     }
 
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (_subscribed is not null) _subscribed.CountChanged -= OnCountChanged;
-        _subscribed = null;
+        _watch?.Dispose();
     }
 
     private void OnBought(UpgradeItemView _) => RefreshAll();
-
-    private void OnCountChanged(int _) => RefreshAll();
 
     private void RefreshAll()
     {

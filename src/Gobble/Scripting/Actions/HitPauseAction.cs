@@ -27,8 +27,9 @@ public sealed class HitPauseAction : ActionBase
 
     protected override void OnUpdate()
     {
-        // The frame it was fired in does not count.
-        if (!IsPausing || Time.FrameCount == _firedFrame) return;
+        // The frame it was fired in does not count, nor frames the game spends paused: a jolt cut by the pause
+        // popup is finished after resuming.
+        if (!IsPausing || Time.FrameCount == _firedFrame || Time.IsPaused) return;
         _counter--;
         if (_counter == 0) Time.TimeScale = _restoreScale;
     }

@@ -16,6 +16,7 @@ public sealed class PlayerFreeMovement : EntityMovement
 
     [Serialized] private DirectedMovement _directedMovement = new();
     private readonly SmoothedRotation _smoothRotation = new();
+    private readonly SteeringFrame _frame = new();
     private Vector2 _direction;
 
     /// <summary>Turns the step into a velocity: the body covers the step this many times a second.</summary>
@@ -35,6 +36,14 @@ public sealed class PlayerFreeMovement : EntityMovement
     /// <summary>The last stick direction received.</summary>
     public Vector2 Direction => _direction;
 
+    /// <summary>How stick directions are read against the camera's heading.</summary>
+    public SteeringFrame Steering => _frame;
+
+    /// <summary>The stick direction that walks the ground direction (x, z) now (for a driver that thinks in the world).</summary>
+    public Vector2 StickFor(Vector2 ground) => _frame.StickFor(ground, CameraYaw(), SteeringSettings.Mode);
+
+    private static float CameraYaw() => Cameras.CameraManager.Instance.OrNull()?.Yaw ?? 0f;
+
     protected override void OnEnabled() => GameInputs.Move += OnMove;
 
     protected override void OnDisabled() => GameInputs.Move -= OnMove;
@@ -53,13 +62,14 @@ public sealed class PlayerFreeMovement : EntityMovement
         if (Agent is null) return;
         if (_direction.Length() < DistanceThreshold)
         {
+            _frame.Reset();
             IsMoving = false;
             RaiseSpeedUpdated(0f);
             MovementStep(Vector3.Zero);
             return;
         }
         IsMoving = true;
-        var direction = _directedMovement.PrepareDirection(_direction);
+        var direction = _directedMovement.PrepareDirection(_frame.ToGround(_direction, CameraYaw(), SteeringSettings.Mode));
         MovementStep(direction);
         RotationStep(direction);
     }
@@ -96,6 +106,7 @@ public sealed class PlayerFreeMovement : EntityMovement
     {
         isMovementEnabled = true;
         _direction = Vector2.Zero;
+        _frame.Reset();
         IsMoving = false;
         Speed = 0f;
         var body = PlayerBody();

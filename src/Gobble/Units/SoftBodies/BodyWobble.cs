@@ -21,16 +21,16 @@ public sealed class BodyWobble : Component
     public Damageable? damageable;
 
     /// <summary>Height on the body where pushes land.</summary>
-    public float centreHeight = 0.9f;
+    public float centreHeight = 0.6f;
 
     /// <summary>Ground acceleration (m/s²) below which the body does not wobble.</summary>
     public float minAcceleration = 3f;
 
     /// <summary>Push at an acceleration of 10 m/s² and more.</summary>
-    public float moveForce = 30f;
+    public float moveForce = 45f;
 
     /// <summary>Push of a meal, on the belly.</summary>
-    public float eatForce = 60f;
+    public float eatForce = 100f;
 
     public float hitRadius = 0.6f;
 

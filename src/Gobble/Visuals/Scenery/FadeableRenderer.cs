@@ -50,6 +50,12 @@ public sealed class FadeableRenderer : ExtendedComponent
         IsHided = false;
     }
 
+    // A piece placed in a level after the level woke (laid out on a grid, say) joins the level's list itself.
+    protected override void OnEnabled()
+    {
+        if (GetComponentInParent<LevelFadeableProvider>() is { } provider && !provider.Components.Contains(this)) provider.Components.Add(this);
+    }
+
     protected override void OnDestroyed() => _fadeTween?.Kill();
 
     private List<Material> Collect()

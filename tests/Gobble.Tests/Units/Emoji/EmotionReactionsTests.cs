@@ -15,8 +15,7 @@ public sealed class EmotionReactionsTests : IDisposable
 
     public EmotionReactionsTests()
     {
-        _game.Ctx.Scenes.FindAll<Gobble.Engine.UI.Button>().Single(b => b.Name == "PlayButton").Click();
-        _game.Step(10);
+        _game.StartPlaying();
         Assert.True(GameLogic.Instance!.States!.IsStarted);
     }
 

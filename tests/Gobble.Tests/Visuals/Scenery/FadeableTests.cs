@@ -120,4 +120,18 @@ public sealed class FadeableTests : IDisposable
         _ctx.StepFrames(1, 1f / 60f);
         Assert.Null(controller.Provider);
     }
+
+    [Fact]
+    public void APiecePlacedAfterTheLevelWoke_JoinsItsList_AndFadesToo()
+    {
+        var controller = Controller();
+        _ctx.StepFrames(1, 1f / 60f);
+        var late = Prop("Late Tree", new Vector3(0f, 0f, -3f));
+        Assert.Contains(late, controller.Provider!.Components);
+        _ctx.StepFrames(2, 1f / 60f);
+        Assert.True(late.IsHided);
+        late.Enabled = false;
+        late.Enabled = true;
+        Assert.Single(controller.Provider.Components, f => ReferenceEquals(f, late));
+    }
 }
