@@ -51,7 +51,7 @@ public sealed class BossTests : IDisposable
         Assert.Equal(dies ? 1 : 0, _b.WinPopups);
         Assert.Equal(dies ? ACTION_STATE.DEATH : ACTION_STATE.APPEAR, boss.currentActionState);
         // Every bite that found a limb while the boss lived counts, the killing one too.
-        Assert.Equal(dies ? 4 : 4, Vibration.PopCount - pops);
+        Assert.Equal(4, Vibration.PopCount - pops);
         int misses = dies ? 0 : afterEachBite.Length - 4;
         Assert.Equal(misses, Messages(NoLimbToBiteMessage));
         // A torn-off limb bursts where it was, under the boss.

@@ -1,4 +1,3 @@
-using Gobble.Core.Timers;
 using Gobble.Engine;
 using Gobble.Engine.Motion.Animation;
 using Gobble.Scripting.Actions;
@@ -11,7 +10,7 @@ namespace Gobble.Combat.Boss;
 /// limb at a time. Every bite of the player tears a limb off; the bite on its last life kills it, wins the level and,
 /// a little later, makes its body edible. Its state machine runs after the frame's updates.
 /// </summary>
-public sealed partial class BossCookieMan : ExtendedComponent
+public sealed partial class BossCookieMan : Component
 {
     public enum ACTION_STATE
     {
