@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Gobble.Bench;
 
-// "--stress-frames [N] [--stress-scale K,...]" times single frames of the stress scene; everything else goes to BenchmarkDotNet.
+// "--stress-frames [N] [--stress-scale K,...] [--stress-chase]" times single frames of the stress scene; everything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == StressFrameProbe.Argument)
 {
     try

@@ -43,8 +43,13 @@ public class StressChaseBenchmarks
         for (int i = 0; i < 6; i++) _ctx.Step(StressScene.Frame);
     }
 
-    /// <summary>The chase scene loaded headless, its player set running, settled for <paramref name="settleFrames"/>.</summary>
-    public static EngineContext LoadChase(int settleFrames = 240)
+    /// <summary>
+    /// The chase scene loaded headless, its player set running, settled for <paramref name="settleFrames"/>. The pack
+    /// takes about a minute to spread out behind the runner: until then more of it shoves food every second (the
+    /// touching pairs it works out each step rise from about 40 to about 160) and the world's lists still grow, so a
+    /// steady frame is one after that minute.
+    /// </summary>
+    public static EngineContext LoadChase(int settleFrames = 3600)
     {
         Gobble.GameKinds.Register();
         var ctx = new EngineContext(new EngineOptions { AssetsRoot = StressScene.AssetsRoot(), InMemoryPrefs = true, Seed = 1, Headless = true });

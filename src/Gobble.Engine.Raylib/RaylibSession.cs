@@ -56,19 +56,21 @@ internal sealed class RaylibSession : IDisposable
         if (DisplayProbe.WhyNoDisplay() is { } reason) throw new InvalidOperationException($"Cannot open a window: {reason}.");
         if (DisplayHold.Hold() is { } refused) throw new InvalidOperationException($"Cannot open a window: {refused}.");
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // No vsync: a swap that waits for the display would swallow the poll interval; the session paces frames itself.
-        // Opened small and hidden first: a size beyond the display kills the process inside the window system,
-        // and the monitor's size is only known once a window exists.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         var remembered = options.RestoreWindow ? WindowMemory.Read(ctx) : null;
         int width = remembered?.Width ?? options.Width, height = remembered?.Height ?? options.Height;
-        InitWindow(MinWidth, MinHeight, options.Title);
+        // A size beyond what a window system takes kills the process inside it, and the monitor's size is only known
+        // once a window exists: such a window opens small and hidden, then takes the size that fits.
+        bool huge = !WindowFit.IsSafeToOpen(width, height);
+        // No vsync: a swap that waits for the display would swallow the poll interval; the session paces frames itself.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        SetConfigFlags(huge ? flags | ConfigFlags.HiddenWindow : flags);
+        InitWindow(huge ? MinWidth : Math.Max(MinWidth, width), huge ? MinHeight : Math.Max(MinHeight, height), options.Title);
         if (!IsWindowReady())
             throw new InvalidOperationException("Could not open a window (no display or no OpenGL 3.3); run with --headless instead.");
         try
         {
-            FitToMonitor(ctx, width, height);
-            ClearWindowState(ConfigFlags.HiddenWindow);
+            FitToMonitor(ctx, width, height, huge);
+            if (huge) ClearWindowState(ConfigFlags.HiddenWindow);
             MouseClickHook.Install();
             SetWindowMinSize(MinWidth, MinHeight);
             SetExitKey(KeyboardKey.Null);
@@ -93,11 +95,13 @@ internal sealed class RaylibSession : IDisposable
         }
     }
 
-    private static void FitToMonitor(EngineContext ctx, int width, int height)
+    // A window that fits its display is left as it opened.
+    private static void FitToMonitor(EngineContext ctx, int width, int height, bool openedSmall)
     {
         int monitor = GetCurrentMonitor();
         int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
         var (w, h) = WindowFit.Clamp(width, height, mw, mh, MinWidth, MinHeight);
+        if (w == Math.Max(MinWidth, width) && h == Math.Max(MinHeight, height) && !openedSmall) return;
         if (w != width || h != height)
             ctx.Log.Info($"A {width}x{height} window does not fit the {mw}x{mh} display; opening {w}x{h}.");
         SetWindowSize(w, h);

@@ -6,6 +6,12 @@ internal static class WindowFit
     /// <summary>The largest side used when the monitor's size is unknown (a display that reports none).</summary>
     public const int UnknownMonitorLimit = 4096;
 
+    /// <summary>The largest side a window is opened with straight away; larger requests are fitted to the monitor first.</summary>
+    public const int SafeSide = 4096;
+
+    /// <summary>Whether a window of this size can be opened before the monitor's size is known.</summary>
+    public static bool IsSafeToOpen(int width, int height) => width is > 0 and <= SafeSide && height is > 0 and <= SafeSide;
+
     /// <summary>
     /// The size to open: the request, at least the minimum and at most the monitor (or <see cref="UnknownMonitorLimit"/>);
     /// on a monitor smaller than the minimum, the monitor wins.

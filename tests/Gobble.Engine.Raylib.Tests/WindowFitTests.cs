@@ -17,6 +17,18 @@ public sealed class WindowFitTests
     {
         Assert.Equal((expectedWidth, expectedHeight), WindowFit.Clamp(width, height, monitorWidth, monitorHeight, RaylibSession.MinWidth, RaylibSession.MinHeight));
     }
+
+    [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(4096, 4096, true)]
+    [InlineData(4097, 960, false)]
+    [InlineData(540, 100000, false)]
+    [InlineData(int.MaxValue, int.MaxValue, false)]
+    [InlineData(0, 960, false)]
+    public void OnlySizesEveryWindowSystemTakes_OpenStraightAway(int width, int height, bool safe)
+    {
+        Assert.Equal(safe, WindowFit.IsSafeToOpen(width, height));
+    }
 }
 
 [Collection(WindowCollection.Name)]

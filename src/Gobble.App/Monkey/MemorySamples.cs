@@ -1,33 +1,26 @@
 namespace Gobble.App.Monkey;
 
 /// <summary>
-/// The managed memory of a monkey run, sampled after full collections. Each figure is the least of its samples: a
-/// level still held while the game is paused (physics ends wait for the next step) lifts one sample, not the floor a
-/// leak would lift. The first figure comes from the stretch after warm-up, the second from the last stretch of the run.
+/// The managed memory of a monkey run, measured after full collections between two engines, when no game is running:
+/// what is left then is what the process keeps for good, so a leak shows as growth from one such moment to the next.
+/// (Inside a game the figure swings with the level and its state by a third or more.) The first figure is the first
+/// taken after warm-up (a fifth of the events), the second the one after the last engine. The monkey's own hand and
+/// screen tracker let go of an engine before it is measured.
 /// </summary>
 internal sealed class MemorySamples(long events)
 {
-    public const int EveryFrames = 2000;
+    private long _afterWarmUp = -1;
+    private long _last = -1;
 
-    private long _afterWarmUp = long.MaxValue;
-    private long _atEnd = long.MaxValue;
-    private long _last;
+    public long AfterWarmUp => _afterWarmUp >= 0 ? _afterWarmUp : AtEnd;
 
-    public long AfterWarmUp => _afterWarmUp == long.MaxValue ? Fallback : _afterWarmUp;
+    public long AtEnd => _last >= 0 ? _last : Measure();
 
-    public long AtEnd => _atEnd == long.MaxValue ? Fallback : _atEnd;
-
-    private long Fallback => _last > 0 ? _last : Measure();
-
-    /// <summary>Takes a sample when <paramref name="sent"/> events lie in a stretch that is measured.</summary>
-    public void Sample(long sent)
+    /// <summary>Measures now (an engine has just been disposed and the next is not made yet).</summary>
+    public void BetweenEngines(long sent)
     {
-        bool warmedUp = sent >= events / 5 && sent < events * 2 / 5;
-        bool late = sent >= events * 4 / 5;
-        if (!warmedUp && !late) return;
         _last = Measure();
-        if (warmedUp) _afterWarmUp = Math.Min(_afterWarmUp, _last);
-        else _atEnd = Math.Min(_atEnd, _last);
+        if (_afterWarmUp < 0 && sent >= events / 5 && sent < events) _afterWarmUp = _last;
     }
 
     private static long Measure()

@@ -19,6 +19,7 @@ internal sealed class MonkeyHand
     private readonly RandomSource _random;
     private readonly Key[] _keys = MonkeyExclusions.PressableKeys();
     private readonly GamepadButton[] _padButtons = Enum.GetValues<GamepadButton>();
+    private static readonly Key[] Modifiers = [Key.LeftControl, Key.LeftShift, Key.LeftAlt, Key.RightControl, Key.RightShift];
     private readonly MonkeyFinger[] _fingers = [new(FirstFingerId), new(FirstFingerId + 1)];
     private readonly List<(Key Key, int Frames)> _heldKeys = new();
     private readonly List<(GamepadButton Button, int Frames)> _heldButtons = new();
@@ -36,18 +37,28 @@ internal sealed class MonkeyHand
         ButtonsOnly,
         PointerOnly,
         KeysAndPad,
+        // The bot plays a stretch as a player would (the monkey's hands off), so finishes and later levels are reached.
+        BesideThePlayer,
     }
 
     private Mode _mode;
     private int _modeFrames;
+    private Autoplay.AutoplayBot? _bot;
 
-    public MonkeyHand(RandomSource random, Func<Popup?> topPopup)
+    // A developer window left open for this long is closed with its own key, as a developer would: the game's
+    // screens get the monkey's time.
+    private const int DeveloperWindowFrames = 240;
+
+    private readonly Func<Popup?> _topPopup;
+    private readonly Func<Key> _closeKey;
+    private int _developerWindowFrames;
+
+    public MonkeyHand(RandomSource random, Func<Popup?> topPopup, Func<Key> closeKey)
     {
         _random = random;
         _topPopup = topPopup;
+        _closeKey = closeKey;
     }
-
-    private readonly Func<Popup?> _topPopup;
 
     /// <summary>Events sent so far, over every engine the run used.</summary>
     public long Sent { get; private set; }
@@ -67,14 +78,38 @@ internal sealed class MonkeyHand
         _padStickFrames = 0;
         _sinceButtonSearch = ButtonSearchEvery;
         _pad = new FakeGamepad(ctx.Input, slot: 0, name: "Monkey pad");
+        _bot = Autoplay.AutoplayBot.Install(ctx);
+        _bot.Enabled = false;
+        _mode = Mode.Everything;
+        _modeFrames = 0;
+    }
+
+    /// <summary>Lets go of the engine it sent into (it is gone), so nothing of it is kept.</summary>
+    public void Detach()
+    {
+        _ctx = null;
+        _pad = null;
+        _bot = null;
+        _buttons.Clear();
+        foreach (var f in _fingers) f.IsDown = false;
+        _heldKeys.Clear();
+        _heldButtons.Clear();
     }
 
     /// <summary>Sends this frame's events (before the frame steps): what is due ends or moves, then new gestures start.</summary>
     public void Frame(long limit)
     {
         if (--_modeFrames <= 0) PickMode();
-        int budget = _random.Range(1, 9);
+        int budget = _mode == Mode.BesideThePlayer ? 0 : _random.Range(1, 9);
         int sent = Continue(limit);
+        var close = _closeKey();
+        _developerWindowFrames = close == Key.None ? 0 : _developerWindowFrames + 1;
+        if (_developerWindowFrames > DeveloperWindowFrames && !HeldKey(close) && Sent < limit)
+        {
+            HoldKey(close, 1);
+            sent++;
+            _developerWindowFrames = 0;
+        }
         while (sent < budget && Sent < limit) sent += Start();
     }
 
@@ -134,8 +169,12 @@ internal sealed class MonkeyHand
     private void PickMode()
     {
         float roll = _random.Value();
-        _mode = roll < 0.6f ? Mode.Everything : roll < 0.8f ? Mode.ButtonsOnly : roll < 0.9f ? Mode.PointerOnly : Mode.KeysAndPad;
-        _modeFrames = _random.Range(60, 600);
+        _mode = roll < 0.55f ? Mode.Everything : roll < 0.73f ? Mode.ButtonsOnly : roll < 0.84f ? Mode.PointerOnly : roll < 0.95f ? Mode.KeysAndPad : Mode.BesideThePlayer;
+        _modeFrames = _mode == Mode.BesideThePlayer ? _random.Range(1200, 3000) : _random.Range(60, 600);
+        // The bot's finger lets go when it stops; the monkey's own are let go before it starts.
+        bool playing = _mode == Mode.BesideThePlayer;
+        if (playing) ReleaseAll();
+        if (_bot.IsAlive() && _bot.Enabled != playing) _bot.Enabled = playing;
     }
 
     private int Start()
@@ -229,10 +268,12 @@ internal sealed class MonkeyHand
     {
         var key = _random.Pick(_keys);
         if (HeldKey(key)) return;
-        // Now and then with a modifier held too, for the shortcuts.
-        if (_random.Chance(0.08f))
+        // Now and then with one or two modifiers held too, for the shortcuts (Ctrl+Shift+W and the like).
+        float chord = _random.Value();
+        int modifiers = chord < 0.04f ? 2 : chord < 0.14f ? 1 : 0;
+        for (int m = 0; m < modifiers; m++)
         {
-            var modifier = _random.Pick([Key.LeftControl, Key.LeftShift, Key.LeftAlt, Key.RightControl]);
+            var modifier = _random.Pick(Modifiers);
             if (!HeldKey(modifier) && modifier != key) HoldKey(modifier, _random.Range(2, 12));
         }
         HoldKey(key, _random.Chance(0.7f) ? 1 : _random.Range(2, 45));

@@ -20,6 +20,9 @@ public sealed record MonkeyReport
     /// <summary>Times the game asked to quit and was started again.</summary>
     public int Restarts { get; init; }
 
+    /// <summary>Times the monkey started the game afresh of its own accord.</summary>
+    public int FreshStarts { get; init; }
+
     public int Errors { get; init; }
 
     public int Warnings { get; init; }
@@ -27,10 +30,13 @@ public sealed record MonkeyReport
     /// <summary>The first errors, as logged.</summary>
     public IReadOnlyList<string> FirstErrors { get; init; } = [];
 
-    /// <summary>Managed memory after warm-up and at the end, in bytes (after a full collection).</summary>
+    /// <summary>Managed memory after warm-up and at the end, in bytes, measured between two engines after a full collection.</summary>
     public long MemoryAfterWarmUp { get; init; }
 
     public long MemoryAtEnd { get; init; }
+
+    /// <summary>Events between two fresh starts the monkey made of its own accord.</summary>
+    public long FreshStartEvery { get; init; }
 
     public double MemoryGrowth => MemoryAfterWarmUp <= 0 ? 0 : (double)(MemoryAtEnd - MemoryAfterWarmUp) / MemoryAfterWarmUp;
 
@@ -45,13 +51,13 @@ public sealed record MonkeyReport
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.AppendLine(string.Format(inv, "Monkey: {0} events sent in {1} frames ({2:F1} s, seed {3}).", Events, Frames, Seconds, Seed));
-        sb.AppendLine(string.Format(inv, "Screens visited: {0}", Screens.Count));
+        sb.AppendLine(string.Format(inv, "Screens visited: {0} (a + marks a developer window over the game)", Screens.Count));
         foreach (var (name, frames) in Screens.OrderByDescending(s => s.Value).ThenBy(s => s.Key, StringComparer.Ordinal))
             sb.AppendLine(string.Format(inv, "  {0,-32} {1,9} frames", name, frames));
-        sb.AppendLine(string.Format(inv, "Restarts after the game quit: {0}", Restarts));
+        sb.AppendLine(string.Format(inv, "Restarts after the game quit: {0}; fresh starts every {1} events: {2}", Restarts, FreshStartEvery, FreshStarts));
         sb.AppendLine(string.Format(inv, "Errors logged: {0}; warnings logged: {1}", Errors, Warnings));
         foreach (var e in FirstErrors) sb.AppendLine("  " + e);
-        sb.AppendLine(string.Format(inv, "Memory: {0:F1} MB after warm-up, {1:F1} MB at the end ({2:+0.0;-0.0;0.0} %, {3:0} % allowed).",
+        sb.AppendLine(string.Format(inv, "Memory between games: {0:F1} MB after warm-up, {1:F1} MB at the end ({2:+0.0;-0.0;0.0} %, {3:0} % allowed).",
             MemoryAfterWarmUp / 1048576.0, MemoryAtEnd / 1048576.0, MemoryGrowth * 100.0, MemoryGrowthAllowed * 100.0));
         sb.Append(Passed ? "Monkey: passed." : "Monkey: FAILED.");
         return sb.ToString();

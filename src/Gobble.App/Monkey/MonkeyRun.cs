@@ -12,6 +12,9 @@ public sealed class MonkeyRun
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>The most events between two fresh starts the monkey makes of its own accord (what a developer tool changed goes with them).</summary>
+    public const long MostEventsPerFreshStart = 100_000;
+
     // Windows the headless engines pretend to have, one after another at each restart.
     private static readonly System.Numerics.Vector2[] ScreenSizes = [new(540f, 960f), new(1280f, 720f)];
 
@@ -22,6 +25,7 @@ public sealed class MonkeyRun
     private readonly MonkeyHand _hand;
     private readonly ScreenTracker _screens = new();
     private readonly MonkeyLogSink _sink;
+    private readonly MemorySamples _memory;
     private EngineContext? _ctx;
     private int _engines;
 
@@ -33,8 +37,9 @@ public sealed class MonkeyRun
         _events = events;
         _log = log;
         _random = new RandomSource(arguments.Seed ?? 1);
-        _hand = new MonkeyHand(_random, () => _screens.Top);
+        _hand = new MonkeyHand(_random, () => _screens.Top, () => _screens.CloseKey);
         _sink = new MonkeyLogSink(log);
+        _memory = new MemorySamples(events);
     }
 
     /// <summary>Runs the monkey; prints the report to <paramref name="output"/>; 0 when it passed, 1 when it did not.</summary>
@@ -48,9 +53,9 @@ public sealed class MonkeyRun
     public MonkeyReport Execute()
     {
         var watch = Stopwatch.StartNew();
-        var memory = new MemorySamples(_events);
-        long frames = 0;
-        int restarts = 0;
+        long every = EventsPerFreshStart(_events);
+        long frames = 0, nextFreshStart = every;
+        int restarts = 0, freshStarts = 0;
         StartEngine();
         while (_hand.Sent < _events)
         {
@@ -62,18 +67,22 @@ public sealed class MonkeyRun
             }
             frames++;
             _screens.Count();
-            // Samples in the game scene only, so both figures hold the same scene's objects.
-            if (frames % MemorySamples.EveryFrames == 0 && InGame) memory.Sample(_hand.Sent);
             if (_ctx!.QuitRequested)
             {
                 restarts++;
                 StartEngine();
             }
+            else if (_hand.Sent >= nextFreshStart && _hand.Sent < _events)
+            {
+                nextFreshStart += every;
+                freshStarts++;
+                StartEngine();
+            }
         }
         _hand.ReleaseAll();
         for (int i = 0; i < 3 && Step(); i++) frames++;
-        if (InGame) memory.Sample(_hand.Sent);
         StopEngine();
+        _memory.BetweenEngines(_hand.Sent);
         return new MonkeyReport
         {
             Events = _hand.Sent,
@@ -82,15 +91,18 @@ public sealed class MonkeyRun
             Seconds = watch.Elapsed.TotalSeconds,
             Screens = new Dictionary<string, long>(_screens.FramesOn, StringComparer.Ordinal),
             Restarts = restarts,
+            FreshStarts = freshStarts,
             Errors = _sink.Errors,
             Warnings = _sink.Warnings,
             FirstErrors = _sink.FirstErrors,
-            MemoryAfterWarmUp = memory.AfterWarmUp,
-            MemoryAtEnd = memory.AtEnd,
+            MemoryAfterWarmUp = _memory.AfterWarmUp,
+            MemoryAtEnd = _memory.AtEnd,
+            FreshStartEvery = every,
         };
     }
 
-    private bool InGame => Gameplay.GameLogic.Instance.IsAlive();
+    /// <summary>Events between two fresh starts: a tenth of the run, at least 5000 and at most <see cref="MostEventsPerFreshStart"/>.</summary>
+    public static long EventsPerFreshStart(long events) => Math.Clamp(events / 10, 5000, MostEventsPerFreshStart);
 
     // One frame; false when the engine cannot go on (an exception out of the frame, a broken data file), which is an error.
     private bool Step()
@@ -114,7 +126,11 @@ public sealed class MonkeyRun
 
     private void StartEngine()
     {
-        StopEngine();
+        if (_ctx is not null)
+        {
+            StopEngine();
+            _memory.BetweenEngines(_hand.Sent);
+        }
         var arguments = _arguments with { Seed = (_arguments.Seed ?? 1) + _engines };
         _ctx = Launcher.CreateEngine(arguments, TextWriter.Null);
         _ctx.Log.AddSink(_sink);
@@ -139,5 +155,7 @@ public sealed class MonkeyRun
     {
         _ctx?.Dispose();
         _ctx = null;
+        _hand.Detach();
+        _screens.Detach();
     }
 }

@@ -1,5 +1,6 @@
 using Gobble.DevTools;
 using Gobble.Engine;
+using Gobble.Engine.Input;
 using Gobble.Gameplay;
 using Gobble.UI;
 
@@ -22,6 +23,9 @@ internal sealed class ScreenTracker
     /// <summary>The open popup on top when the screen was last named, if any.</summary>
     public Popup? Top { get; private set; }
 
+    /// <summary>The key that closes the developer window open when the screen was last named (none when none is open).</summary>
+    public Key CloseKey { get; private set; }
+
     /// <summary>Frames spent on each screen seen so far.</summary>
     public IReadOnlyDictionary<string, long> FramesOn => _frames;
 
@@ -35,17 +39,35 @@ internal sealed class ScreenTracker
         BaseScreen.PopupOpened += popup => _popups.Add(popup);
     }
 
-    /// <summary>Counts a frame on the current screen and returns its name.</summary>
+    /// <summary>Lets go of the engine it watched (it is gone), so nothing of it is kept.</summary>
+    public void Detach()
+    {
+        _ctx = null;
+        _popups.Clear();
+        _console = null;
+        _debug = null;
+        Top = null;
+    }
+
+    /// <summary>Counts a frame on the current screen (and on a developer window open over it) and returns the screen's name.</summary>
     public string Count()
     {
         string screen = Current();
-        _frames[screen] = _frames.TryGetValue(screen, out long n) ? n + 1 : 1;
+        Add(screen);
+        if (Overlay is { } overlay) Add(overlay);
         return screen;
     }
+
+    /// <summary>The developer window open over the screen when it was last named ("Game/+console"), or null.</summary>
+    public string? Overlay { get; private set; }
+
+    private void Add(string name) => _frames[name] = _frames.TryGetValue(name, out long n) ? n + 1 : 1;
 
     public string Current()
     {
         Top = null;
+        CloseKey = Key.None;
+        Overlay = null;
         if (_ctx is null) return "none";
         string scene = _ctx.Scenes.ActiveSceneName;
         // The developer windows are made when first asked for; look for them now and then, not every frame.
@@ -55,8 +77,17 @@ internal sealed class ScreenTracker
             _console ??= _ctx.Scenes.FindAll<DevConsoleWindow>().FirstOrDefault();
             _debug ??= _ctx.Scenes.FindAll<DebugWindow>(includeInactive: true).FirstOrDefault();
         }
-        if (_console.IsAlive() && _console.IsOpen) return scene + "/console";
-        if (_debug.IsAlive() && _debug.GameObject.ActiveInHierarchy) return scene + "/debug window";
+        // They lie over the game, which goes on under them: they are counted beside the screen, not instead of it.
+        if (_console.IsAlive() && _console.IsOpen)
+        {
+            CloseKey = _console.ToggleKey;
+            Overlay = scene + "/+console";
+        }
+        else if (_debug.IsAlive() && _debug.GameObject.ActiveInHierarchy)
+        {
+            CloseKey = _debug.GetComponentInParent<DeveloperShortcuts>(includeInactive: true)?.DebugWindowKey ?? Key.None;
+            Overlay = scene + "/+debug window";
+        }
         for (int i = _popups.Count - 1; i >= 0; i--)
         {
             var popup = _popups[i];

@@ -49,11 +49,16 @@ public sealed class Log
         foreach (var sink in _sinks) sink.Write(entry);
     }
 
-    /// <summary>Writes "<paramref name="what"/>: the exception" as an error, and tells who listens for failures.</summary>
+    /// <summary>
+    /// Writes "<paramref name="what"/>: the exception" as an error, and tells who listens for failures. A broken data
+    /// file is written as its message alone: it names the file and the place, and the code's stack says nothing of either.
+    /// </summary>
     public void Exception(string what, Exception e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        Error($"{what}: {e}");
+        Error(EngineContext.FindDataFault(e) is { } fault
+            ? ReferenceEquals(fault, e) ? $"{what}: {fault.Message}" : $"{what}: {e.Message} ({fault.Message})"
+            : $"{what}: {e}");
         ExceptionLogged?.Invoke(e);
     }
 

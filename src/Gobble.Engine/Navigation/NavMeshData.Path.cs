@@ -120,6 +120,9 @@ internal sealed partial class NavMeshData
             _at = new Vector3[states];
             _stamp = new int[states];
             _closed = new bool[states];
+            // Sized once for the surface, so a search that reaches further than any before allocates nothing.
+            _open.EnsureCapacity(states);
+            _route.EnsureCapacity(Rects.Count);
         }
         _search++;
         _open.Clear();

@@ -16,7 +16,8 @@ public enum NavMeshPathStatus
 /// <summary>A path as corner points, first the start, last the end.</summary>
 public sealed class NavMeshPath
 {
-    internal readonly List<Vector3> CornerList = new();
+    // Room for the corners of a long walk from the start: a path that gets longer now and then allocates nothing.
+    internal readonly List<Vector3> CornerList = new(16);
 
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.Invalid;
 

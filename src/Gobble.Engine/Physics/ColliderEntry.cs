@@ -24,6 +24,9 @@ internal sealed class ColliderEntry
     public Vector3 RelPosition;
     public Quaternion RelRotation = Quaternion.Identity;
     public bool IsTrigger;
+
+    /// <summary>Its shapes are in the world as a trigger's (counted in the world's trigger count).</summary>
+    public bool CountedAsTrigger;
     public int StaticIndex = -1;
 
     /// <summary>Set when the pose changed by code this step (static colliders: query them for triggers).</summary>
@@ -32,9 +35,9 @@ internal sealed class ColliderEntry
     /// <summary>Last sync pass that took this collider in, so none holds it twice.</summary>
     public int Stamp = int.MinValue;
 
-    /// <summary>Solid contacts and trigger overlaps this collider is part of.</summary>
-    public readonly List<ColliderPair> ContactPairs = new();
-    public readonly List<ColliderPair> TriggerPairs = new();
+    /// <summary>First of the solid contacts and of the trigger overlaps this collider is part of (see <see cref="ColliderPair.NextOf"/>).</summary>
+    public ColliderPair? FirstContactPair;
+    public ColliderPair? FirstTriggerPair;
 
     // Handlers on the collider's object, then on its body's object; null until asked for after a change.
     private HandlerSet<IContactHandler>? _contactHandlers;

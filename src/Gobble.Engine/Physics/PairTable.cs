@@ -12,6 +12,9 @@ internal sealed class PairTable(bool triggers)
     private readonly List<ColliderPair?> _slots = new();
     private readonly Stack<int> _free = new();
 
+    // Pairs come and go as bodies touch and part: removed ones are kept for the next touch, so a step allocates none.
+    private readonly Stack<ColliderPair> _pool = new();
+
     public int Count => _byKey.Count;
 
     /// <summary>Every pair by slot (holes are null).</summary>
@@ -25,6 +28,16 @@ internal sealed class PairTable(bool triggers)
 
     public bool TryGetValue(long key, out ColliderPair pair) => _byKey.TryGetValue(key, out pair!);
 
+    /// <summary>A new pair of two colliders (the one with the lower id first), added to the table.</summary>
+    public ColliderPair Add(ColliderEntry a, ColliderEntry b)
+    {
+        var (first, second) = a.Id < b.Id ? (a, b) : (b, a);
+        if (_pool.TryPop(out var pair)) pair.Reset(first, second);
+        else pair = new ColliderPair(first, second);
+        Add(pair);
+        return pair;
+    }
+
     public void Add(ColliderPair pair)
     {
         _byKey.Add(pair.PairKey, pair);
@@ -35,8 +48,8 @@ internal sealed class PairTable(bool triggers)
             _slots.Add(pair);
         }
         pair.Slot = slot;
-        ListOf(pair.A).Add(pair);
-        ListOf(pair.B).Add(pair);
+        Link(pair, pair.A);
+        Link(pair, pair.B);
         AddLive(pair);
     }
 
@@ -47,18 +60,24 @@ internal sealed class PairTable(bool triggers)
         _slots[pair.Slot] = null;
         _free.Push(pair.Slot);
         pair.Slot = -1;
-        ListOf(pair.A).Remove(pair);
-        ListOf(pair.B).Remove(pair);
+        Unlink(pair, pair.A);
+        Unlink(pair, pair.B);
         if (pair.Frozen) DropFrozen(pair);
         else RemoveLive(pair);
+        // Events already queued for it this step still read its points; it is handed out again only in a later step.
+        pair.Release();
+        _pool.Push(pair);
     }
 
     public void Clear()
     {
         foreach (var pair in _byKey.Values)
         {
-            ListOf(pair.A).Remove(pair);
-            ListOf(pair.B).Remove(pair);
+            // Every pair goes, so every list of this kind ends empty.
+            FirstOf(pair.A) = null;
+            FirstOf(pair.B) = null;
+            pair.Release();
+            _pool.Push(pair);
         }
         _byKey.Clear();
         _slots.Clear();
@@ -89,11 +108,38 @@ internal sealed class PairTable(bool triggers)
     /// <summary>Unfreezes every pair of the collider (its shapes, body or listeners changed).</summary>
     public void UnfreezeAll(ColliderEntry ce)
     {
-        var pairs = ListOf(ce);
-        for (int i = 0; i < pairs.Count; i++) Unfreeze(pairs[i]);
+        for (var pair = FirstOf(ce); pair is not null; pair = pair.NextOf(ce)) Unfreeze(pair);
     }
 
-    public List<ColliderPair> ListOf(ColliderEntry ce) => triggers ? ce.TriggerPairs : ce.ContactPairs;
+    /// <summary>Adds the collider's pairs to <paramref name="into"/>.</summary>
+    public void CopyPairsOf(ColliderEntry ce, List<ColliderPair> into)
+    {
+        for (var pair = FirstOf(ce); pair is not null; pair = pair.NextOf(ce)) into.Add(pair);
+    }
+
+    public bool HasPairs(ColliderEntry ce) => FirstOf(ce) is not null;
+
+    private ref ColliderPair? FirstOf(ColliderEntry ce) => ref triggers ? ref ce.FirstTriggerPair : ref ce.FirstContactPair;
+
+    private void Link(ColliderPair pair, ColliderEntry side)
+    {
+        ref var first = ref FirstOf(side);
+        pair.NextOf(side) = first;
+        pair.PrevOf(side) = null;
+        if (first is not null) first.PrevOf(side) = pair;
+        first = pair;
+    }
+
+    private void Unlink(ColliderPair pair, ColliderEntry side)
+    {
+        var prev = pair.PrevOf(side);
+        var next = pair.NextOf(side);
+        if (prev is not null) prev.NextOf(side) = next;
+        else FirstOf(side) = next;
+        if (next is not null) next.PrevOf(side) = prev;
+        pair.PrevOf(side) = null;
+        pair.NextOf(side) = null;
+    }
 
     private void DropFrozen(ColliderPair pair)
     {

@@ -27,19 +27,15 @@ internal readonly record struct PhysicsEvent(
 /// <summary>Two colliders that touch (or overlap, for triggers), as tracked from step to step.</summary>
 internal sealed class ColliderPair
 {
-    public ColliderPair(ColliderEntry a, ColliderEntry b)
-    {
-        A = a;
-        B = b;
-        PairKey = Key(a, b);
-    }
+    public ColliderPair(ColliderEntry a, ColliderEntry b) => Reset(a, b);
 
-    public readonly ColliderEntry A;
-    public readonly ColliderEntry B;
-    public readonly long PairKey;
+    public ColliderEntry A { get; private set; } = null!;
+    public ColliderEntry B { get; private set; } = null!;
+    public long PairKey { get; private set; }
     public bool Active;
     public int SeenStep = -1;
-    public readonly List<ContactPoint> Points = new();
+    // A touch of two primitives has at most four points.
+    public readonly List<ContactPoint> Points = new(4);
     public Vector3 Normal;
     public float Impulse;
 
@@ -57,6 +53,39 @@ internal sealed class ColliderPair
 
     /// <summary>Steps in a row it ended with both sides asleep.</summary>
     public int AsleepSteps;
+
+    // Each collider's pairs of one table form a list threaded through the pairs themselves (no list to grow).
+    private ColliderPair? _prevOfA, _nextOfA, _prevOfB, _nextOfB;
+
+    public ref ColliderPair? PrevOf(ColliderEntry side) => ref ReferenceEquals(side, A) ? ref _prevOfA : ref _prevOfB;
+
+    public ref ColliderPair? NextOf(ColliderEntry side) => ref ReferenceEquals(side, A) ? ref _nextOfA : ref _nextOfB;
+
+    /// <summary>Makes a pair fresh for two colliders (a pooled one is used again).</summary>
+    public void Reset(ColliderEntry a, ColliderEntry b)
+    {
+        A = a;
+        B = b;
+        PairKey = Key(a, b);
+        Active = false;
+        SeenStep = -1;
+        Points.Clear();
+        Normal = default;
+        Impulse = 0f;
+        Slot = -1;
+        LiveIndex = -1;
+        Frozen = false;
+        StayIndex = -1;
+        AsleepSteps = 0;
+        _prevOfA = _nextOfA = _prevOfB = _nextOfB = null;
+    }
+
+    /// <summary>Out of its table: lets go of its colliders (a destroyed one must not stay alive in the pool); its points stay for events already queued.</summary>
+    public void Release()
+    {
+        A = B = null!;
+        _prevOfA = _nextOfA = _prevOfB = _nextOfB = null;
+    }
 
     public static long Key(ColliderEntry a, ColliderEntry b)
         => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;

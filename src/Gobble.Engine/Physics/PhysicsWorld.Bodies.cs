@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -8,6 +9,15 @@ namespace Gobble.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<RigidBodyShape> _tmpShapes = new();
+
+    /// <summary>Bodies were placed without their shapes re-inserted: the broad phase catches up before anything reads it.</summary>
+    private bool _broadPhaseBehind;
+
+    /// <summary>Inside the pass over bodies of the sync that starts a step, which ends with the broad phase catching up.</summary>
+    private bool _syncingBodies;
+
+    /// <summary>Length of the last step (Jitter grows the boxes of fast bodies by it).</summary>
+    private float _lastStepDt = 0.02f;
 
     private static void ApplySettings(BodyEntry be)
     {
@@ -65,8 +75,7 @@ public sealed partial class PhysicsWorld
         ce.Scale = t.LossyScale;
         ce.IsTrigger = ce.Collider.IsTrigger;
         ce.Collider.BuildShapes(ce.Shapes, ce.Scale, Vector3.Zero, Quaternion.Identity);
-        be.J.Position = t.Position.ToJ();
-        be.J.Orientation = t.Rotation.ToJ();
+        Place(be.J, t.Position.ToJ(), t.Rotation.ToJ());
         if (ce.Shapes.Count > 0) be.J.AddShapes(ce.Shapes, MassInertiaUpdateMode.Preserve);
         RegisterShapes(ce);
         ApplyMaterial(be);
@@ -195,14 +204,82 @@ public sealed partial class PhysicsWorld
         Touch(be);
     }
 
+    /// <summary>
+    /// Sets a Jitter body's pose with one move: each of Jitter's pose setters re-inserts every shape of the body in
+    /// the broad phase, so setting both would do that twice. The orientation goes in first, the position setter moves.
+    /// </summary>
+    private static void Place(RigidBody j, JVector position, JQuaternion orientation)
+    {
+        j.Data.Orientation = orientation;
+        j.Position = position;
+    }
+
+    /// <summary>
+    /// Sets the pose of a moving body without taking its shapes out of the broad phase and putting them back, when each
+    /// still lies inside the room its broad-phase box leaves around it: every pair that can touch is then already
+    /// known. The rest of what Jitter's setters do is done here too (its cached contact points go, it wakes). A body
+    /// that turns keeps to the full setters unless it cannot turn at all (its world inertia would need working out).
+    /// </summary>
+    private bool TryPlaceInRoom(RigidBody j, JVector position, JQuaternion orientation)
+    {
+        ref var data = ref j.Data;
+        if (data.MotionType == MotionType.Static || j.EnableCcd) return false;
+        if (data.Orientation != orientation && (data.AllowedMotion & MotionAxes.Angular) != 0) return false;
+        data.Position = position;
+        data.Orientation = orientation;
+        var nodes = _world.DynamicTree.Nodes;
+        foreach (var shape in j.Shapes)
+        {
+            shape.UpdateWorldBoundingBox();
+            var box = shape.WorldBoundingBox;
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (node < 0 || node >= nodes.Length || !ReferenceEquals(nodes[node].Proxy, shape) || !nodes[node].ExpandedBox.Contains(in box)) return false;
+        }
+        j.ClearContactCache();
+        j.SetActivationState(true);
+        return true;
+    }
+
+    /// <summary>
+    /// Sets the pose of an awake moving body that left its room, leaving the broad phase to be brought up to date once
+    /// for all such bodies at the end of the sync (see <see cref="CatchUpBroadPhase"/>). Jitter's setters re-insert each
+    /// shape at once, but with a box that fits it exactly: the next move leaves it again. The broad phase's own pass
+    /// gives the new boxes room to move, and finds the new pairs before any step or query looks at them.
+    /// </summary>
+    private bool TryPlaceLater(RigidBody j, JVector position, JQuaternion orientation)
+    {
+        ref var data = ref j.Data;
+        if (data.MotionType == MotionType.Static || j.EnableCcd || !data.IsActive) return false;
+        if (data.Orientation != orientation && (data.AllowedMotion & MotionAxes.Angular) != 0) return false;
+        var proxies = _world.DynamicTree.Proxies;
+        foreach (var shape in j.Shapes)
+            if (!proxies.IsActive(shape)) return false;
+        data.Position = position;
+        data.Orientation = orientation;
+        foreach (var shape in j.Shapes) shape.UpdateWorldBoundingBox();
+        j.ClearContactCache();
+        j.SetActivationState(true);
+        _broadPhaseBehind = true;
+        return true;
+    }
+
+    /// <summary>Re-inserts the shapes of bodies placed by <see cref="TryPlaceLater"/> (Jitter's pass over its awake shapes).</summary>
+    private void CatchUpBroadPhase()
+    {
+        if (!_broadPhaseBehind) return;
+        _broadPhaseBehind = false;
+        _world.DynamicTree.Update(false, _lastStepDt);
+    }
+
     /// <summary>Puts the body where its transform is now.</summary>
     internal void Teleport(BodyEntry be)
     {
         var t = be.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
-        be.J.Position = (pos + Vector3.Transform(be.ComLocal, rot)).ToJ();
-        be.J.Orientation = rot.ToJ();
+        var jPos = (pos + Vector3.Transform(be.ComLocal, rot)).ToJ();
+        var jRot = rot.ToJ();
+        if (!TryPlaceInRoom(be.J, jPos, jRot) && !(_syncingBodies && TryPlaceLater(be.J, jPos, jRot))) Place(be.J, jPos, jRot);
         be.LastPosition = pos;
         be.LastRotation = rot;
         be.Version = t.Version;

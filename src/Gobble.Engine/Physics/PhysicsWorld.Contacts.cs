@@ -158,11 +158,7 @@ public sealed partial class PhysicsWorld
         bool resting = pair is { Active: true } && !e1.Body.J.IsActive && !e2.Body.J.IsActive;
         if (impulse <= 1e-7f && !near && !resting) return;
 
-        if (pair is null)
-        {
-            pair = e1.Id < e2.Id ? new ColliderPair(e1, e2) : new ColliderPair(e2, e1);
-            _contacts.Add(pair);
-        }
+        if (pair is null) pair = _contacts.Add(e1, e2);
         else if (pair.Frozen) _contacts.Unfreeze(pair);
         if (pair.SeenStep != step)
         {
@@ -219,10 +215,9 @@ public sealed partial class PhysicsWorld
 
     private void Forget(PairTable pairs, ColliderEntry ce, PhysicsEventKind exit)
     {
-        var mine = pairs.ListOf(ce);
-        if (mine.Count == 0) return;
+        if (!pairs.HasPairs(ce)) return;
         _endedPairs.Clear();
-        _endedPairs.AddRange(mine);
+        pairs.CopyPairsOf(ce, _endedPairs);
         _endedPairs.Sort(BySlot);
         foreach (var pair in _endedPairs)
             if (pair.Active) _events.Add(MakeEvent(exit, pair, []));

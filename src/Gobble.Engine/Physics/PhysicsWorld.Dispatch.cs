@@ -38,7 +38,8 @@ public sealed partial class PhysicsWorld
             var other = side == 0 ? e.B : e.A;
             // Most handlers hear only enter and exit: a resting contact then costs no Contact at all.
             var handlers = Handlers(self, side == 0 ? e.BodyA : e.BodyB, stay, static (ce, s) => ce.ContactHandlers(s), out int from, out int to);
-            if (handlers is null) continue;
+            // A side whose handlers are all switched off hears nothing, so it gets no Contact either.
+            if (handlers is null || !AnyListening(handlers, from, to)) continue;
             points ??= e.Pair is null ? [] : e.Pair.Points.ToArray();
             var normal = side == 0 ? -e.NormalAB : e.NormalAB;
             var sidePoints = points;
@@ -119,6 +120,13 @@ public sealed partial class PhysicsWorld
         from = ownGone ? set.Own : 0;
         to = bodyGone ? set.Own : items.Length;
         return from < to ? items : null;
+    }
+
+    private static bool AnyListening<T>(T[] handlers, int from, int to)
+    {
+        for (int i = from; i < to; i++)
+            if (handlers[i] is not Component { IsActiveAndEnabled: false }) return true;
+        return false;
     }
 
     private static readonly ConcurrentDictionary<Type, bool> s_contactStaysHeard = new();

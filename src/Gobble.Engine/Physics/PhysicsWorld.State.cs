@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
             var a = s.A.Entry;
             var b = s.B.Entry;
             if (a is null || b is null || pairs.TryGetValue(ColliderPair.Key(a, b), out _)) continue;
-            pairs.Add(new ColliderPair(a, b) { Active = true });
+            pairs.Add(a, b).Active = true;
         }
     }
 }

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
             foreach (var be in _stepBodies) be.PreVelocity = be.J.Velocity.ToV();
             _narrowPenetration.Clear();
             _world.Step(deltaTime, MultiThreaded);
+            _lastStepDt = deltaTime;
             FinishStep();
             CollectMovedBodies();
             WriteBack();
@@ -73,8 +74,19 @@ public sealed partial class PhysicsWorld
         _syncBodies.Sort(ByIndex);
         foreach (var ce in _syncStatics)
             if (ce.Body is { IsStaticHost: true }) SyncStatic(ce);
-        foreach (var be in _syncBodies)
-            if (be.Index >= 0) SyncBody(be);
+        // Inside a step the broad phase catches up once for every body written out of its room; a query's sync
+        // (often after a single write) re-inserts each at once, as a pass over every awake shape would cost more.
+        _syncingBodies = _stepping;
+        try
+        {
+            foreach (var be in _syncBodies)
+                if (be.Index >= 0) SyncBody(be);
+        }
+        finally
+        {
+            _syncingBodies = false;
+            CatchUpBroadPhase();
+        }
     }
 
     private void SyncStatic(ColliderEntry ce)

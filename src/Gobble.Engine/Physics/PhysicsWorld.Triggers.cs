@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<BodyEntry> _triggerBodies = new();
 
+    /// <summary>Colliders whose shapes are in the world as triggers: with none, a moving solid collider has nothing to overlap.</summary>
+    private int _triggerColliders;
+
     /// <summary>Trigger overlaps after the last step, for diagnostics.</summary>
     public int TriggerPairCount => _triggers.Count;
 
@@ -78,7 +81,7 @@ public sealed partial class PhysicsWorld
 
     private void TestTriggers(ColliderEntry ce, int step)
     {
-        if (ce.Shapes.Count == 0) return;
+        if (ce.Shapes.Count == 0 || (_triggerColliders == 0 && !ce.IsTrigger)) return;
         var box = ce.Shapes[0].WorldBoundingBox;
         for (int i = 1; i < ce.Shapes.Count; i++)
         {
@@ -98,11 +101,7 @@ public sealed partial class PhysicsWorld
             if (_triggers.TryGetValue(key, out var pair) && pair.SeenStep == step) continue;
             if (!Layers.CanCollide(ce.Layer, other.Layer)) continue;
             if (!Overlaps(ce, other)) continue;
-            if (pair is null)
-            {
-                pair = ce.Id < other.Id ? new ColliderPair(ce, other) : new ColliderPair(other, ce);
-                _triggers.Add(pair);
-            }
+            pair ??= _triggers.Add(ce, other);
             pair.SeenStep = step;
         }
     }

@@ -263,11 +263,16 @@ public sealed partial class PhysicsWorld : IDisposable
             if (j is not null && s.RigidBody == j) j.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
         ce.Shapes.Clear();
+        if (ce.CountedAsTrigger) _triggerColliders--;
+        ce.CountedAsTrigger = false;
     }
 
     private void RegisterShapes(ColliderEntry ce)
     {
         foreach (var s in ce.Shapes) _shapeOwners[s.ShapeId] = ce;
+        if (ce.CountedAsTrigger || !ce.IsTrigger || ce.Shapes.Count == 0) return;
+        ce.CountedAsTrigger = true;
+        _triggerColliders++;
     }
 
     internal bool TryGetOwner(ulong shapeId, out ColliderEntry entry) => _shapeOwners.TryGetValue(shapeId, out entry!);

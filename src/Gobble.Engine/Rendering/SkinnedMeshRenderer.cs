@@ -72,7 +72,11 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (_weights[index].Equals(value)) return;
         _weights[index] = value;
         _dirty = true;
+        WeightsVersion++;
     }
+
+    /// <summary>Counts the changes of the blend-shape weights, so a follower copies them only when they changed.</summary>
+    public int WeightsVersion { get; private set; }
 
     /// <summary>How many times the deformation has been computed (it runs only after changes).</summary>
     internal int DeformCount { get; private set; }

@@ -77,9 +77,16 @@ internal sealed class RoutineScheduler
 
     private void Compact(List<Routine> list)
     {
-        // Keep routines whose phase matches this list.
+        // Keep routines whose phase matches this list, in order (a filter lambda would capture the phase: an allocation per pass).
         var phase = ReferenceEquals(list, _frame) ? WaitPhase.Frame : ReferenceEquals(list, _fixed) ? WaitPhase.FixedStep : WaitPhase.EndOfFrame;
-        list.RemoveAll(r => r.IsFinished || r.Phase != phase);
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.IsFinished || r.Phase != phase) continue;
+            list[kept++] = r;
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private bool Step(Routine r)

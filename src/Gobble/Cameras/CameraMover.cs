@@ -23,7 +23,12 @@ public sealed class CameraMover : Component
         var p = Transform.Position;
         var point = p + s * (GetTargetPosition(target) - p);
         if (onComplete is null && ReplayFinished(point, time) is { } replayed) return replayed;
-        DropUnstarted(time);
+        if (DropUnstarted(time, keepOne: onComplete is null) is { } unstarted)
+        {
+            if (unstarted.TryReplay(point, time)) return unstarted;
+            unstarted.Kill();
+            _moves.Remove(unstarted);
+        }
         var tween = Transform.TweenMove(point, time).SetEase(Ease.Linear).SetUpdate(TweenUpdatePhase.FixedStep);
         if (onComplete is not null) return tween.OnComplete(onComplete);
         _moves.Add(tween.SetAutoKill(false));
@@ -46,6 +51,7 @@ public sealed class CameraMover : Component
     private Tween? ReplayFinished(Vector3 point, float time)
     {
         Tween? replayed = null;
+        int spares = 0;
         for (int i = _moves.Count - 1; i >= 0; i--)
         {
             var move = _moves[i];
@@ -60,26 +66,42 @@ public sealed class CameraMover : Component
                 replayed = move;
                 continue;
             }
-            // Moves piled up while the physics steps stood still (a pause) would otherwise be kept for good:
-            // one finished move is all that is ever played again.
+            // Moves that outlast a frame overlap, so a few finished ones are kept for the calls to come; more were
+            // piled up while the physics steps stood still (a pause) and would otherwise be kept for good.
+            if (spares < SpareMoves)
+            {
+                spares++;
+                continue;
+            }
             move.Kill();
             _moves.RemoveAt(i);
         }
         return replayed;
     }
 
+    /// <summary>Finished moves kept besides the one played again, for the calls to come while moves overlap.</summary>
+    private const int SpareMoves = 2;
+
     // Moves that have not taken a step yet (no physics step ran since they began: a pause, a short frame) would be
     // overridden at every step by the move made now, which starts from the same place and lasts as long or longer:
-    // let them go, so a long pause does not pile up a move a frame.
-    private void DropUnstarted(float time)
+    // let them go, so a long pause does not pile up a move a frame. With <paramref name="keepOne"/> the last of them
+    // is kept and returned, to be played again as the move made now (a frame without a physics step then starts no tween).
+    private Tween? DropUnstarted(float time, bool keepOne)
     {
+        Tween? kept = null;
         for (int i = _moves.Count - 1; i >= 0; i--)
         {
             var move = _moves[i];
             if (!move.IsActive || move.IsComplete || move.Elapsed > 0f || move.Duration > time) continue;
+            if (keepOne && kept is null)
+            {
+                kept = move;
+                continue;
+            }
             move.Kill();
             _moves.RemoveAt(i);
         }
+        return kept;
     }
 
     protected override void OnDestroyed()

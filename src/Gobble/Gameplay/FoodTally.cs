@@ -15,6 +15,7 @@ public sealed class FoodTally : Component
     public float twoStarShare = 0.6f;
 
     private readonly HashSet<Food> _levelFood = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Food> _seenFood = new(ReferenceEqualityComparer.Instance);
     private readonly EventDisposal _disp = new();
     private PlayerCollisionsHandler? _listened;
 
@@ -47,9 +48,17 @@ public sealed class FoodTally : Component
         EventManager.Add<Player?>(GenerateEnumEM.SetPlayer, Listen).AddTo(_disp);
     }
 
-    protected override void OnEnabled() => LevelManager.LevelLoaded += Count;
+    protected override void OnEnabled()
+    {
+        LevelManager.LevelLoaded += Count;
+        LevelManager.LevelFoodLaid += TakeInLaidFood;
+    }
 
-    protected override void OnDisabled() => LevelManager.LevelLoaded -= Count;
+    protected override void OnDisabled()
+    {
+        LevelManager.LevelLoaded -= Count;
+        LevelManager.LevelFoodLaid -= TakeInLaidFood;
+    }
 
     protected override void OnDestroyed()
     {
@@ -67,14 +76,26 @@ public sealed class FoodTally : Component
     private void Count()
     {
         _levelFood.Clear();
+        _seenFood.Clear();
         Eaten = 0;
         UnitsEaten = 0;
-        var holder = LevelManager.CurrentLevelRoot?.GameObject.Find(Game.Instance.OrNull()?.levelFoodHolderName ?? "Food");
-        if (holder is not null)
-            foreach (var child in holder.Transform.Children)
-                if (child.GameObject.GetComponent<Food>() is { } food) _levelFood.Add(food);
-        Total = _levelFood.Count;
+        Total = 0;
+        TakeInLaidFood();
+    }
+
+    // Food a level lays as it goes (a runner's stretches) adds to the total; what was eaten stays eaten.
+    private void TakeInLaidFood()
+    {
+        if (LevelManager.CurrentLevelRoot is { } root && root.IsAlive())
+            LevelFoodGroups.ForEachFood(root, Game.Instance.OrNull()?.levelFoodHolderName ?? "Food", TakeIn);
         Changed?.Invoke();
+    }
+
+    private void TakeIn(Food food)
+    {
+        if (!_seenFood.Add(food)) return;
+        _levelFood.Add(food);
+        Total++;
     }
 
     private void Listen(Player? player)

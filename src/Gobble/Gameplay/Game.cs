@@ -25,9 +25,17 @@ public sealed class Game : Component
 
     protected override void OnCreated() => Instance = this;
 
-    protected override void OnEnabled() => LevelManager.LevelLoaded += OnLevelLoaded;
+    protected override void OnEnabled()
+    {
+        LevelManager.LevelLoaded += OnLevelLoaded;
+        LevelManager.LevelFoodLaid += FillAllFood;
+    }
 
-    protected override void OnDisabled() => LevelManager.LevelLoaded -= OnLevelLoaded;
+    protected override void OnDisabled()
+    {
+        LevelManager.LevelLoaded -= OnLevelLoaded;
+        LevelManager.LevelFoodLaid -= FillAllFood;
+    }
 
     protected override void OnDestroyed()
     {
@@ -47,18 +55,26 @@ public sealed class Game : Component
 
     /// <summary>
     /// Drops the food that is gone (a level cleaned up takes its food along) and appends the food under
-    /// <see cref="foodHolderTrans"/> not listed yet, in child order.
+    /// <see cref="foodHolderTrans"/> not listed yet, in child order, then that of the level's other food groups
+    /// (those its laid pieces bring).
     /// </summary>
     public void FillAllFood()
     {
         UpdateAllFoodList();
-        if (!foodHolderTrans.IsAlive()) return;
-        foreach (var child in foodHolderTrans.Children)
-        {
-            var food = child.GameObject.GetComponent<Food>();
-            if (food is null) Ctx.Log.Error("FoodComp = null");
-            else if (!allFood.Contains(food)) allFood.Add(food);
-        }
+        if (foodHolderTrans.IsAlive())
+            foreach (var child in foodHolderTrans.Children)
+            {
+                var food = child.GameObject.GetComponent<Food>();
+                if (food is null) Ctx.Log.Error("FoodComp = null");
+                else if (!allFood.Contains(food)) allFood.Add(food);
+            }
+        if (LevelManager.CurrentLevelRoot is { } root && root.IsAlive())
+            LevelFoodGroups.ForEachFood(root, levelFoodHolderName, AddIfMissing);
+    }
+
+    private void AddIfMissing(Food food)
+    {
+        if (!allFood.Contains(food)) allFood.Add(food);
     }
 
     /// <summary>Ctrl+Shift+W went down this frame: the developer's shortcut to the win popup.</summary>

@@ -82,7 +82,11 @@ public sealed class LegacyRunnerLevelGenerator : LevelGenerator<LegacyRunnerLeve
 
         Create(start, Vector3.Zero);
         var (n, finishNext) = StepCount(elements);
-        if (n <= 0f) return;
+        if (n <= 0f)
+        {
+            LevelManager.AnnounceFoodLaid();
+            return;
+        }
 
         float d = start.Length * 0.5f;
         int c = 0;
@@ -94,12 +98,14 @@ public sealed class LegacyRunnerLevelGenerator : LevelGenerator<LegacyRunnerLeve
             if (last)
             {
                 PlaceFinish(element);
-                return;
+                break;
             }
             c++;
-            if (c >= n) return;
+            if (c >= n) break;
             d += element.Length;
         }
+        // The elements bring their own food groups, laid after the level was announced.
+        LevelManager.AnnounceFoodLaid();
     }
 
     // How many elements the initial track may lay after the start element, and whether the finish must come next.
@@ -181,6 +187,7 @@ public sealed class LegacyRunnerLevelGenerator : LevelGenerator<LegacyRunnerLeve
             : PickElement(e_data, 0, random: true);
         var element = Create(template, new Vector3(0f, 0f, end + template.Length * 0.5f));
         if (finish) PlaceFinish(element);
+        LevelManager.AnnounceFoodLaid();
     }
 
     public void DestroyFirst()

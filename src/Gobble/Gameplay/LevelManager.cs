@@ -35,6 +35,15 @@ public sealed class LevelManager : Component
     /// <summary>Raised after every generation, before <see cref="CurrentLevelData"/> changes.</summary>
     public static event Action? LevelLoaded;
 
+    /// <summary>
+    /// Raised when a level lays more of itself after its generation (a runner track laid at its start), so the lists
+    /// of the level's food can take in the new groups.
+    /// </summary>
+    public static event Action? LevelFoodLaid;
+
+    /// <summary>Tells the level's food lists that the level on screen has laid new food.</summary>
+    public static void AnnounceFoodLaid() => LevelFoodLaid?.Invoke();
+
     /// <summary>Raised with the new value whenever <see cref="LevelIndex"/> is set.</summary>
     public static event Action<int>? LevelIndexChanged;
 
@@ -214,6 +223,7 @@ public sealed class LevelManager : Component
         CurrentLevelData = null;
         CurrentLevelIndex = 0;
         LevelLoaded = null;
+        LevelFoodLaid = null;
         LevelIndexChanged = null;
         s_warnedIndexes.Clear();
     }

@@ -31,12 +31,13 @@ public static class VariableTracker
     {
         if (!Enabled) return;
         var data = GetDataAnyWay(name);
-        int d = value - data.CurrentIntValue;
+        // In longs and held at the ends: stored figures never wrap (nor throw, for a fall from the top to the bottom).
+        long d = (long)value - data.CurrentIntValue;
         data.Type = TrackingVariableType.Int;
         data.MaxIntValue = Math.Max(data.MaxIntValue, value);
         data.CurrentIntValue = value;
-        data.AddIntValue += Math.Max(d, 0);
-        data.ReducedIntValue += Math.Abs(Math.Min(d, 0));
+        data.AddIntValue = StoredCounter.Add(data.AddIntValue, Math.Max(d, 0L));
+        data.ReducedIntValue = StoredCounter.Add(data.ReducedIntValue, Math.Max(-d, 0L));
         ApplyData(data);
     }
 
@@ -59,10 +60,10 @@ public static class VariableTracker
         if (!Enabled) return;
         var data = GetDataAnyWay(name);
         data.Type = TrackingVariableType.Int;
-        data.CurrentIntValue += count;
+        data.CurrentIntValue = StoredCounter.Add(data.CurrentIntValue, count);
         data.MaxIntValue = Math.Max(data.MaxIntValue, data.CurrentIntValue);
-        data.AddIntValue += Math.Max(count, 0);
-        data.ReducedIntValue += Math.Abs(Math.Min(count, 0));
+        data.AddIntValue = StoredCounter.Add(data.AddIntValue, Math.Max(count, 0));
+        data.ReducedIntValue = StoredCounter.Add(data.ReducedIntValue, -(long)Math.Min(count, 0));
         ApplyData(data);
     }
 

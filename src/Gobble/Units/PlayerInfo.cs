@@ -53,6 +53,13 @@ public class PlayerInfo : UnitInfo
         playerAnimationManager ??= GetComponentInChildren<PlayerAnimationManager>(includeInactive: true);
     }
 
+    // A player gone (a scene reloaded, the engine shut down) must not stay the instance: it would keep its scene alive.
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
     public PlayerFreeMovement? GetPlayerFreeMovement() => playerFreeMovement;
 
     /// <summary>

@@ -26,6 +26,10 @@ public sealed class ProceduralBody : Component
     private readonly List<SkinnedMeshRenderer> _parts = new();
     private readonly Material?[] _mirrored = new Material?[3];
 
+    // Per part: the body's and the part's weight versions and the shape count when they were last made equal.
+    private (int Body, int Part, int Count)[] _synced = [];
+    private SkinnedMeshRenderer? _syncedBody;
+
     /// <summary>Colour set used when the body is built.</summary>
     public BodyPalette palette = BodyPalette.Thin;
 
@@ -67,13 +71,20 @@ public sealed class ProceduralBody : Component
             _mirrored[i] = m;
         }
         int shapes = Math.Min(body.BlendShapeCount, BodyModel.ShapeNames.Count);
-        foreach (var part in _parts)
+        if (_synced.Length != _parts.Count) _synced = new (int, int, int)[_parts.Count];
+        for (int k = 0; k < _parts.Count; k++)
         {
+            var part = _parts[k];
             if (part.IsDestroyed) continue;
             if (materialsChanged && !IsFace(part)) part.SharedMaterials = [.. materials];
             int count = Math.Min(shapes, part.BlendShapeCount);
+            // Neither the body's weights nor the part's changed since they were last made equal: nothing to copy.
+            var state = (body.WeightsVersion, part.WeightsVersion, count);
+            if (_synced[k] == state && _syncedBody == body) continue;
             for (int s = 0; s < count; s++) part.SetBlendShapeWeight(s, body.GetBlendShapeWeight(s));
+            _synced[k] = (body.WeightsVersion, part.WeightsVersion, count);
         }
+        _syncedBody = body;
     }
 
     private static bool IsFace(SkinnedMeshRenderer part) => part.GameObject.Name == "Face";

@@ -69,6 +69,8 @@ public sealed class DataFaultTests : IDisposable
     {
         var raised = new List<AssetLoadException>();
         _ctx.DataFaultRaised += raised.Add;
+        var log = new MemoryLogSink();
+        _ctx.Log.AddSink(log);
         var go = new GameObject(_ctx, "thrower");
         var thrower = go.AddComponent<Thrower>();
         thrower.OnStartFault = Make(how);
@@ -79,6 +81,12 @@ public sealed class DataFaultTests : IDisposable
         Assert.Equal(isFault ? Broken : null, _ctx.DataFault);
         Assert.Equal(isFault ? 1 : 0, raised.Count);
         Assert.Equal(2, _ctx.Log.ErrorCount);
+        // A data fault is told by its file and place; the code's stack is for bugs.
+        foreach (var error in log.Errors)
+        {
+            Assert.Equal(isFault, error.Message.Contains(Broken.Message, StringComparison.Ordinal));
+            Assert.Equal(!isFault, error.Message.Contains("\n   at ", StringComparison.Ordinal));
+        }
     }
 
     [Fact]

@@ -28,6 +28,32 @@ public sealed class BodyTests : IDisposable
         Assert.True(rb.Velocity.Y < -9.7f, "a teleport keeps the velocity");
     }
 
+    [Theory]
+    [InlineData(0.03f, 0f, true)]
+    [InlineData(0.03f, 30f, true)]
+    [InlineData(0.03f, 30f, false)]
+    [InlineData(3f, 0f, true)]
+    [InlineData(3f, 30f, false)]
+    public void AStepWrittenIntoAnotherBody_TouchesItInTheNextStep_AndIsPushedBack(float from, float turn, bool frozenRotation)
+    {
+        // Walking enemies write their pose every step: a short step stays in the room the broad phase keeps around the
+        // body, a long one leaves it; turning or not, the touch must be found at once and the overlap pushed out.
+        var wall = _s.Box("Wall", new Vector3(1f, 0.5f, 0f), new Vector3(1f, 1f, 4f));
+        var walker = _s.Box("Walker", new Vector3(-from, 0.5f, 0f), body: true);
+        var rb = walker.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        if (frozenRotation) rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        var rec = walker.AddComponent<Recorder>();
+        _s.Steps(3);
+        Assert.Empty(rec.Edges());
+
+        walker.Transform.SetPositionAndRotation(new Vector3(0.02f, 0.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * VectorMath.Deg2Rad));
+        _s.Steps(1);
+        Assert.Equal(["enter:Wall"], rec.Edges());
+        _s.Steps(10);
+        Assert.True(walker.Transform.Position.X < 0.02f, $"the walker stands at {walker.Transform.Position}, still inside the wall");
+    }
+
     [Fact]
     public void IgnoredLayerPair_FallsThrough_WithoutContacts()
     {

@@ -66,6 +66,81 @@ public sealed class ContactCallbackTests : IDisposable
     }
 
     [Fact]
+    public void ATouchThatEndsAndComesBack_StartsOverAsAFreshTouch_WhereItHappensNow()
+    {
+        // The ended pair of ball and ground is the one used again for the next touch: it must begin with an enter,
+        // hold only the new touch's points, and not carry the old touch's state.
+        _s.Ground();
+        var ball = _s.Ball("Ball", new Vector3(0, 0.6f, 0));
+        var rec = ball.AddComponent<Recorder>();
+        _s.Steps(30);
+        ball.Transform.Position = new Vector3(5, 3, 0);
+        _s.Steps(100);
+        Assert.Equal(["enter:Ground", "exit:Ground", "enter:Ground"], rec.Edges());
+        int exit = rec.Calls.IndexOf("exit:Ground");
+        Assert.Equal("enter:Ground", rec.Calls[exit + 1]);
+        var again = rec.Contacts[1];
+        Assert.NotEmpty(again.Points);
+        Assert.All(again.Points, p => Assert.InRange(p.Point.X, 4.5f, 5.5f));
+        Assert.True(again.RelativeVelocity.Y > 1f, "the second landing comes down fast, as the first did not");
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    [InlineData(0, 2)]
+    [InlineData(2, 0)]
+    public void AColliderTouchingSeveral_EndsEachTouchOnce_AsTheyGoOneByOne_ThenAllTogether(int first, int second)
+    {
+        var ground = _s.Ground();
+        var groundRec = ground.AddComponent<Recorder>();
+        var balls = new[] { "A", "B", "C" }.Select((n, i) => _s.Ball(n, new Vector3(i * 3f, 0.6f, 0))).ToArray();
+        var recs = balls.Select(b => b.AddComponent<Recorder>()).ToArray();
+        _s.Steps(30);
+        Assert.Equal(["enter:A", "enter:B", "enter:C"], groundRec.Edges().Order());
+
+        // Two of the ground's touches end one by one, in every order, then the ground goes with the last one left.
+        balls[first].GetComponent<SphereCollider>()!.Enabled = false;
+        _s.Steps(2);
+        balls[second].GetComponent<SphereCollider>()!.Enabled = false;
+        _s.Steps(2);
+        ground.GetComponent<BoxCollider>()!.Enabled = false;
+        _s.Steps(2);
+
+        int last = 3 - first - second;
+        string[] names = ["A", "B", "C"];
+        Assert.Equal(["enter:A", "enter:B", "enter:C", "exit:" + names[first], "exit:" + names[second], "exit:" + names[last]],
+            groundRec.Edges().Take(3).Order().Concat(groundRec.Edges().Skip(3)));
+        foreach (var rec in recs) Assert.Equal(["enter:Ground", "exit:Ground"], rec.Edges());
+        Assert.Equal(0, _s.World.ContactPairCount);
+    }
+
+    [Fact]
+    public void ATouchingBodyDestroyed_IsNotKeptAliveByTheWorld()
+    {
+        // Its ended pairs wait to be used for later touches: they must not hold on to what they joined.
+        _s.Ground();
+        var ball = TouchAndDestroy();
+        _s.Steps(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(ball.IsAlive, "the physics world still holds a destroyed body that once touched the ground");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference TouchAndDestroy()
+    {
+        var ball = _s.Ball("Ball", new Vector3(0, 0.6f, 0));
+        ball.AddComponent<Recorder>();
+        _s.Steps(10);
+        EngineObject.DestroyImmediate(ball);
+        return new WeakReference(ball);
+    }
+
+    [Fact]
     public void CompoundPart_ReportsToTheBodyObjectAndThePartObject()
     {
         _s.Ground();

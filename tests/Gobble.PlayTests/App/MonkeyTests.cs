@@ -107,7 +107,7 @@ public sealed class MonkeyTests : IDisposable
         game.Ctx.Input.ScreenSize = new Vector2(540f, 960f);
         var tools = game.Ctx.Assets.InstantiatePrefab("Prefabs/UI/DebugWindow");
         tools.GetComponentsInChildren<DebugWindow>(includeInactive: true).Single().GameObject.SetActive(true);
-        var hand = new MonkeyHand(new RandomSource(7), () => null);
+        var hand = new MonkeyHand(new RandomSource(7), () => null, () => Key.None);
         hand.Attach(game.Ctx);
         int held = 0;
         game.Ctx.AddSystem(FramePhase.Update, 0, () =>

@@ -49,7 +49,9 @@ public sealed class PlayerRunWindowTests : IDisposable
         var start = Player.Instance!.Transform.Position;
         _game.Ctx.AddSystem(FramePhase.FrameStart, 0, Script);
 
-        ExclusiveWindow.Run(_game.Ctx, new HostOptions { Frames = Frames, ScreenshotPath = _shot });
+        // Every frame is 1/60 s of game time: with the real frame times a loaded machine made the frames longer, so the
+        // player ran further, ate more on the way and grew, and the camera framed the bigger body from further off.
+        ExclusiveWindow.Run(_game.Ctx, new HostOptions { Frames = Frames, ScreenshotPath = _shot, FixedStep = true });
         Console.WriteLine("Player run captured: " + _shot);
 
         var moved = _lastPlayer - start;
@@ -72,8 +74,8 @@ public sealed class PlayerRunWindowTests : IDisposable
                 if (middle) inMiddle++;
                 else elsewhere++;
             }
-            // Cupcake and ice cream wrappers share the shirt's sky blue, and how many are in view depends on the
-            // window's real frame times: the middle must hold the shirt, the rest may hold a few wrappers.
+            // Cupcake and ice cream wrappers share the shirt's sky blue: the middle must hold the shirt, the rest may
+            // hold a few wrappers.
             Assert.True(inMiddle > 20 && elsewhere < inMiddle * 2, $"shirt pixels: {inMiddle} near the middle, {elsewhere} elsewhere in {_shot}");
         }
         finally

@@ -68,6 +68,27 @@ public sealed class CameraFollowTests : IDisposable
 
     [Theory]
     [InlineData(1f / 60f)]
+    [InlineData(0.021f)]
+    [InlineData(0.02f)]
+    [InlineData(1f / 30f)]
+    public void FollowingEveryFrame_PlaysTheSameFewMovesAgain(float dt)
+    {
+        // Frames with no physics step (60 frames a second over 50 steps) leave the last move unstarted, and moves that
+        // outlast a frame overlap: the unstarted move and the finished ones are played again rather than replaced by
+        // fresh tweens, so a steady follow starts none.
+        var mover = _f.F.Build("Mover", go => go.AddComponent<CameraMover>()).GetComponent<CameraMover>()!;
+        var seen = new HashSet<Tween>(ReferenceEqualityComparer.Instance);
+        for (int frame = 0; frame < 240; frame++)
+        {
+            var move = mover.MoveTowards(new Vector3(frame * 0.1f, 0f, 0f), 0.3f, dt, null);
+            if (frame >= 20) seen.Add(move);
+            _f.Frame(dt);
+        }
+        Assert.InRange(seen.Count, 1, 3);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
     [InlineData(0.02f)]
     [InlineData(1f / 30f)]
     public void APause_PilesUpNoMoves_AndTheCameraStillTakesTheSamePathAsFreshTweens(float dt)

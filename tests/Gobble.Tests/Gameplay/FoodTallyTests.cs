@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gobble.Engine;
 using Gobble.Core.Events;
 using Gobble.Gameplay;
 using Gobble.Meta;
@@ -88,5 +89,22 @@ public sealed class FoodTallyTests
         game.Step();
         Assert.Equal(0, tally.Eaten);
         Assert.Equal(food.Count, tally.Total);
+    }
+
+    [Fact]
+    public void ARunnerLevel_CountsTheFoodOfTheStretchesItLaysAtItsStart()
+    {
+        using var game = new ShippedGame();
+        int sunsetRun = Array.FindIndex(LevelManager.Config.Main!, level => level?.ResourcePath == "Levels/Main7");
+        Assert.True(sunsetRun >= 0, "Sunset Run is in the main list");
+        LevelManager.Generate(LevelManager.Config.Main![sunsetRun]!);
+        game.Step(3);
+
+        var tally = FoodTally.Instance!;
+        var food = Gobble.Gameplay.Game.Instance!.allFood;
+        Assert.True(tally.Total >= 10, $"the runner's stretches hold {tally.Total} food");
+        Assert.Equal(tally.Total, food.Count(f => f.IsAlive()));
+        Assert.All(food, f => Assert.Equal("Food", f.Transform.Parent!.Name));
+        Assert.False(game.Log.Contains(LogLevel.Warning, "group; allFood keeps"), "no warning about a missing food group");
     }
 }

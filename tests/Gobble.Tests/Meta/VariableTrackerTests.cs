@@ -33,6 +33,42 @@ public sealed class VariableTrackerTests : IDisposable
             _f.Ctx.Prefs.GetString("Analytics.Score"));
     }
 
+    [Theory]
+    [InlineData(int.MinValue, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MinValue)]
+    [InlineData(-5, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue - 3)]
+    public void FiguresOfJumpsAcrossTheWholeRange_StopAtTheTop_InsteadOfWrapping(int first, int second)
+    {
+        _f.Analytics.EnableVariableTracking = true;
+        VariableTracker.UpdateValue("Jump", first);
+        VariableTracker.UpdateValue("Jump", second);
+
+        // Worked out in longs from 0, the value a figure starts at.
+        long up = Math.Max((long)first, 0) + Math.Max((long)second - first, 0);
+        long down = Math.Max(-(long)first, 0) + Math.Max((long)first - second, 0);
+        var data = Data("Jump");
+        Assert.Equal((second, (int)Math.Min(up, int.MaxValue), (int)Math.Min(down, int.MaxValue)), (data.CurrentIntValue, data.AddIntValue, data.ReducedIntValue));
+    }
+
+    [Fact]
+    public void AddingToAFigureAtTheTop_HoldsItThere_AndAFallOfTheWholeRangeDoesNotThrow()
+    {
+        _f.Analytics.EnableVariableTracking = true;
+        VariableTracker.UpdateValue("Kills", int.MaxValue - 1);
+        VariableTracker.AddValue("Kills", 5);
+        VariableTracker.AddValue("Kills", 5);
+        Assert.Equal((int.MaxValue, int.MaxValue), (Data("Kills").CurrentIntValue, Data("Kills").MaxIntValue));
+
+        VariableTracker.AddValue("Kills", int.MinValue);
+        VariableTracker.AddValue("Kills", int.MinValue);
+
+        var data = Data("Kills");
+        Assert.Equal(int.MinValue, data.CurrentIntValue);
+        Assert.Equal(int.MaxValue, data.ReducedIntValue);
+        Assert.True(data.AddIntValue >= 0);
+    }
+
     [Fact]
     public void BindingTwice_OrEndingAnUnboundName_FailsAndChangesNothing()
     {

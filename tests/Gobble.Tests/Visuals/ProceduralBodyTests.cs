@@ -103,6 +103,31 @@ public sealed class ProceduralBodyTests : IDisposable
         Assert.DoesNotContain(cloth, face.SharedMaterials);
     }
 
+    [Fact]
+    public void APartsWeightChangedByHand_IsPutBack_AndEveryLaterBodyChangeStillReachesTheParts()
+    {
+        var body = Spawn();
+        body.BodyRenderer!.SetBlendShapeWeight(BodyModel.ArmsShape, 60f);
+        _ctx.StepFrames(3, 0.02f);
+        var arm = body.GameObject.Find("Body/ArmL")!.GetComponent<SkinnedMeshRenderer>()!;
+        Assert.Equal(60f, arm.GetBlendShapeWeight(BodyModel.ArmsShape));
+
+        // Nothing changed for frames, then one part is changed by itself: the body's weights win again.
+        arm.SetBlendShapeWeight(BodyModel.ArmsShape, 5f);
+        _ctx.StepFrames(1, 0.02f);
+        Assert.Equal(60f, arm.GetBlendShapeWeight(BodyModel.ArmsShape));
+
+        body.BodyRenderer.SetBlendShapeWeight(BodyModel.ArmsShape, 20f);
+        body.BodyRenderer.SetBlendShapeWeight(BodyModel.ArmsShape, 60f);
+        body.BodyRenderer.SetBlendShapeWeight(BodyModel.CheeksShape, 12f);
+        _ctx.StepFrames(1, 0.02f);
+        foreach (var part in body.Parts)
+        {
+            Assert.Equal(60f, part.GetBlendShapeWeight(BodyModel.ArmsShape));
+            Assert.Equal(12f, part.GetBlendShapeWeight(BodyModel.CheeksShape));
+        }
+    }
+
     [Theory]
     [InlineData(BodyPalette.Thin)]
     [InlineData(BodyPalette.Chubby)]

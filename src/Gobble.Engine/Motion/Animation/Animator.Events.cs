@@ -38,6 +38,28 @@ public sealed partial class Animator
         }
     }
 
+    /// <summary>
+    /// Looks up the receivers of every event the controller's clips raise, as the animator starts: the first swing of
+    /// an attack clip then costs no lookup in play. Names nobody receives are left to the first dispatch, which warns.
+    /// </summary>
+    private void PrepareReceivers(AnimatorController controller)
+    {
+        var go = GameObject;
+        _receivers = new Dictionary<string, EventReceiver[]>(StringComparer.Ordinal);
+        _receiverComponentCount = go.Components.Count;
+        foreach (var layer in controller.Layers)
+        foreach (var state in layer.States)
+        {
+            if (state.Clip is not { } clip) continue;
+            foreach (var e in clip.Events)
+            {
+                if (_receivers.ContainsKey(e.Function)) continue;
+                var found = FindReceivers(go, e.Function);
+                if (found.Length > 0) _receivers[e.Function] = found;
+            }
+        }
+    }
+
     private static EventReceiver[] FindReceivers(GameObject go, string function)
     {
         var found = new List<EventReceiver>();

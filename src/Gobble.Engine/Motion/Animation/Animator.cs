@@ -158,8 +158,9 @@ public sealed partial class Animator : Component
                 Ctx.Log.Error($"Animator on '{GameObject.Name}': animator controller '{controller.Name}': {problem}; the animator stays still.");
                 return _runtime = null;
             }
-            _receivers = null;
-            return _runtime = new AnimatorRuntime(this, controller);
+            _runtime = new AnimatorRuntime(this, controller);
+            PrepareReceivers(controller);
+            return _runtime;
         }
     }
 

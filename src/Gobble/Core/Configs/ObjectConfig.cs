@@ -16,10 +16,11 @@ public abstract class ObjectConfig : Asset
 
     // The database the asset came from. Assets belong to one engine context; once another context is current
     // (a restarted engine, the next test) this one counts as unloaded and is looked up again.
-    [NotSerialized] private AssetDatabase? _database;
+    // Held weakly: a configuration kept in a static must not keep a shut-down engine (and all its objects) alive.
+    [NotSerialized] private WeakReference<AssetDatabase>? _database;
 
     /// <summary>True while the asset belongs to the current engine's asset database.</summary>
-    internal bool IsLive => _database is not null && EngineContext.HasCurrent && ReferenceEquals(_database, EngineContext.Current.Assets);
+    internal bool IsLive => _database is not null && _database.TryGetTarget(out var db) && EngineContext.HasCurrent && ReferenceEquals(db, EngineContext.Current.Assets);
 
     /// <summary>Forgets every loaded configuration; the next use loads it again from the current engine's assets.</summary>
     internal static void ResetCache() => _cache?.Clear();
@@ -39,7 +40,7 @@ public abstract class ObjectConfig : Asset
             var assets = EngineContext.Current.Assets;
             // A broken file fails here with its own message, naming the file and the place in it.
             found = assets.TryLoad(ConfigsFolder + type.Name, type);
-            if (found is ObjectConfig loaded) loaded._database = assets;
+            if (found is ObjectConfig loaded) loaded._database = new WeakReference<AssetDatabase>(assets);
         }
         if (found is not ObjectConfig config)
         {

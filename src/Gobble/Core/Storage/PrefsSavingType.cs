@@ -18,7 +18,8 @@ public sealed class PrefsSavingType : ISavingType
     // The key count is read from the store once and kept; it follows the store it was read from,
     // so a fresh engine (a test, say) never inherits another store's count.
     private static int _counts;
-    private static PrefsStore? s_countsStore;
+    // Weakly: the next engine's store replaces it, and a shut-down one must not be kept alive meanwhile.
+    private static WeakReference<PrefsStore>? s_countsStore;
 
     private static PrefsStore Store => EngineContext.Current.Prefs;
 
@@ -88,7 +89,7 @@ public sealed class PrefsSavingType : ISavingType
         var store = Store;
         store.DeleteAll();
         _counts = 0;
-        s_countsStore = store;
+        s_countsStore = new WeakReference<PrefsStore>(store);
     }
 
     public string LoadRaw(string key)
@@ -121,9 +122,14 @@ public sealed class PrefsSavingType : ISavingType
         }
     }
 
+    // Index keys of keys saved before: a value saved again and again (a timer, a counter) allocates nothing.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_indexKeys = new(StringComparer.Ordinal);
+
+    private static string IndexKeyOf(string key) => s_indexKeys.GetOrAdd(key, static k => INDEX_PREFIX + k);
+
     private static void AddToIndex(PrefsStore store, string key)
     {
-        string indexKey = INDEX_PREFIX + key;
+        string indexKey = IndexKeyOf(key);
         if (store.HasKey(indexKey))
         {
             if (store.GetInt(indexKey, -1) >= 0) return;
@@ -159,13 +165,13 @@ public sealed class PrefsSavingType : ISavingType
 
     private static int Counts(PrefsStore store)
     {
-        if (!ReferenceEquals(s_countsStore, store))
+        if (s_countsStore is null || !s_countsStore.TryGetTarget(out var counted) || !ReferenceEquals(counted, store))
         {
             int count = Math.Max(0, store.GetInt(NUMBERS_COUNTER_KEY, 0));
             // A count lost or lowered with a damaged entry must not hand out slots that are taken.
             while (count < int.MaxValue && store.HasKey(Slot(count))) count++;
             _counts = count;
-            s_countsStore = store;
+            s_countsStore = new WeakReference<PrefsStore>(store);
         }
         return _counts;
     }

@@ -79,7 +79,7 @@ public sealed partial class StickyFactorPopup
             return false;
         }
         CanEarn = false;
-        SaveSystem.Save(PREFS_LAST_EARN_COUNT_KEY, day + 1);
+        SaveSystem.Save(PREFS_LAST_EARN_COUNT_KEY, StoredCounter.Next(day));
         return true;
     }
 

@@ -45,10 +45,11 @@ public sealed class QuestsUpdater : Component
 
     private IEnumerator TickRoutine()
     {
-        float period = QuestsConfig.Instance.UpdateQuestsTime;
+        // One wait for the whole run: a tick every period allocates nothing.
+        var wait = Wait.Seconds(QuestsConfig.Instance.UpdateQuestsTime);
         while (true)
         {
-            yield return Wait.Seconds(period);
+            yield return wait;
             float now = Time.Time;
             QuestManager.Tick(now - _last);
             _last = now;
