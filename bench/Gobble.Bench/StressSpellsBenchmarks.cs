@@ -5,6 +5,7 @@ using Gobble.Combat.Spells;
 using Gobble.Combat.Weapons;
 using Gobble.Engine;
 using Gobble.Engine.Mathematics;
+using Gobble.Sound;
 
 namespace Gobble.Bench;
 
@@ -56,6 +57,8 @@ public class StressSpellsBenchmarks
         var laser = ctx.Assets.InstantiatePrefab("Prefabs/Weapons/Laser").GetComponent<LaserWeapon>()
             ?? throw new InvalidOperationException("Prefabs/Weapons/Laser has no LaserWeapon.");
         laser.Transform.SetParent(owner.Transform, false);
+        // Every sound is a fresh effect object by the sound system's design; this measures the weapons.
+        laser._shotSound = SoundPlayer.NoSound;
         laser.Init(damageable, new SpellData
         {
             name = "Bench laser",

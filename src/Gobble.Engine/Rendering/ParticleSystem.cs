@@ -94,6 +94,17 @@ public sealed partial class ParticleSystem : Component
         _emitAccumulator = 0f;
         _playing = true;
         _emitting = true;
+        // Room for what the emission keeps alive at its busiest, so the buffer does not regrow each time the live
+        // count creeps to a new peak while it plays.
+        EnsureCapacity(BusiestCount());
+    }
+
+    private int BusiestCount()
+    {
+        float life = MathF.Max(StartLifetime.Min, StartLifetime.Max);
+        float busiest = MathF.Max(0f, RateOverTime) * MathF.Max(0f, life) + 1f;
+        foreach (var burst in Bursts) busiest += MathF.Max(0, burst.Count);
+        return float.IsFinite(busiest) ? (int)MathF.Ceiling(MathF.Min(busiest, MaxParticles)) : MaxParticles;
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>

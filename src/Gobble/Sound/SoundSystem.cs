@@ -2,6 +2,7 @@ using System.Collections;
 using Gobble.Core.Storage;
 using Gobble.Engine;
 using Gobble.Engine.Audio;
+using Gobble.Core.Extensions;
 
 namespace Gobble.Sound;
 
@@ -90,13 +91,13 @@ public sealed class SoundSystem : Component
     public SoundContainer? GetContainer(string name)
     {
         if (!isInit || name is null || !nameToSoundList.TryGetValue(name, out var list) || list.Count == 0) return null;
-        return Ctx.Random.Pick(list);
+        return list.RandomElement(Ctx.Random);
     }
 
     /// <summary>A random clip of the entry; null for an entry without clips.</summary>
     public AudioClip? PickClip(SoundContainer entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        return entry.clips.Count == 0 ? null : Ctx.Random.Pick(entry.clips);
+        return entry.clips.RandomElement(Ctx.Random);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.Rendering;
 using Gobble.Visuals.Geometry;
+using Gobble.Core.Extensions;
 
 namespace Gobble.Visuals;
 
@@ -47,7 +48,7 @@ public static class PropModels
 
     // Leaves are lighter on top, so the round canopy reads even in flat light.
     private static Color Foliage(Vector3 p, float bottom, float top)
-        => Color.Lerp(new Color(0.72f, 0.78f, 0.72f), new Color(1.08f, 1.1f, 1f), (p.Y - bottom) / (top - bottom));
+        => Color.Lerp(new Color(0.72f, 0.78f, 0.72f), new Color(1.08f, 1.1f, 1f), p.Y.Normalize(bottom, top));
 
     private static Mesh Tree()
     {

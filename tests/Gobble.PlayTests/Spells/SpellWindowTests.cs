@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gobble.Combat;
+using Gobble.Combat.Effects;
 using Gobble.Combat.Spells;
 using Gobble.Combat.Weapons;
 using Gobble.Engine;
@@ -25,6 +27,7 @@ public sealed class SpellWindowTests : IDisposable
     private double _stepStarted;
     private double _firingSince = -1;
     private bool _captured;
+    private readonly Dictionary<Damageable, Vector3> _stands = new();
 
     public SpellWindowTests()
     {
@@ -42,7 +45,8 @@ public sealed class SpellWindowTests : IDisposable
             ("Meteor", "meteor-blast", () => Held(Blasts() > 0, 0.08), Home),
             ("Storm", "air-strike", () => _game.Ctx.Scenes.FindAll<LightingAirStrikeProjectile>().Count >= 2, Home),
             ("Laser", "laser", () => Held(Weapon<LaserWeapon>() is { IsShot: true, Aim: not null }, 0.3), Home),
-            ("Impulse", "circular-impulse", () => Flying<CirculImpulsProjectile>(p => p.CoverDistanceNormal > 0.55f), Home),
+            // So does the impulse, whose box is small.
+            ("Impulse", "circular-impulse", () => Flying<CirculImpulsProjectile>(p => p.CoverDistanceNormal > 0.55f), new Vector3(0.5f, 0f, 1f)),
         ];
     }
 
@@ -74,6 +78,7 @@ public sealed class SpellWindowTests : IDisposable
         _firingSince = -1;
         _stepStarted = _game.Ctx.Time.FrameTime;
         if (_step >= _plan.Count) return;
+        PutOpponentsBack();
         var (spell, _, _, standAt) = _plan[_step];
         var player = Player.Instance!;
         if (player.GetComponent<Rigidbody>() is { } body) body.Position = standAt;
@@ -82,6 +87,21 @@ public sealed class SpellWindowTests : IDisposable
         {
             SpellConsoleCommands.Clear();
             SpellConsoleCommands.Select(spell);
+        }
+    }
+
+    // The row cannot walk: those an earlier spell shoved away are put back where they stood, for the next to aim at.
+    private void PutOpponentsBack()
+    {
+        foreach (var foe in Damageable.GetAllEnemysOfTeam(Damageable.Team.Player))
+        {
+            if (!_stands.TryGetValue(foe, out var stand))
+            {
+                _stands[foe] = foe.Transform.Position;
+                continue;
+            }
+            if (foe.GetComponent<RepulsionDamagableEffect>() is { } push) push._currentPunchForce = Vector3.Zero;
+            if (foe.GetComponent<Rigidbody>() is { } body) body.Position = stand;
         }
     }
 

@@ -157,6 +157,20 @@ public sealed class ProjectileKindsTests : IDisposable
     }
 
     [Fact]
+    public void AMeteorLandsWhereItsArcMeetsTheLandingHeight_AndThrowsItsVictimsAlongTheGround()
+    {
+        var meteor = LaunchMeteor(new Vector3(0f, 0f, 3f), reach: 10f, aoe: 2f);
+        var beside = _s.C.Target(Team.Enemy, new Vector3(0.8f, 0.3f, 3f), solid: true, name: "Beside", setUp: go => go.AddComponent<RecordingEffect>());
+        Vector3 landed = default;
+        meteor.GameObject.AddComponent<DestroyWatch>().Destroying = t => landed = t.Position;
+        Assert.True(_s.C.RunUntil(() => meteor.IsDestroyed, 120), "the meteor never landed");
+        Assert.True(MathF.Abs(landed.Y) < 1e-4f, $"landed at {landed}");
+        var (_, _, parameters) = Assert.Single(beside.GetComponent<RecordingEffect>()!.Hits);
+        var push = RepulsionParameter.FirstIn(parameters)!;
+        Assert.True(MathF.Abs(push.Direction.Y) < 1e-3f && push.Direction.X > 0.9f, $"pushed along {push.Direction}");
+    }
+
+    [Fact]
     public void AMeteorStraightOverItsTarget_DropsOntoIt()
     {
         var meteor = LaunchMeteor(new Vector3(0.00001f, 0f, 0f), reach: 10f);
@@ -281,4 +295,12 @@ public sealed class ProjectileKindsTests : IDisposable
         var e = Assert.Throws<InvalidOperationException>(() => _s.Arm(gun, new SimpleSpellData(), fire: false));
         Assert.Contains("CirculImpulsData", e.Message);
     }
+}
+
+/// <summary>Tells where its object stood as it went.</summary>
+internal sealed class DestroyWatch : Component
+{
+    public Action<Transform>? Destroying;
+
+    protected override void OnDestroyed() => Destroying?.Invoke(Transform);
 }

@@ -109,8 +109,13 @@ public sealed class LaserWeapon : WeaponBase
             s_hits[i] = default;
             if (!collider.IsAlive() || owner is not null && collider.Transform.IsChildOf(owner.Transform)) continue;
             if (collider.GameObject.GetComponent<Damageable>() is not { } target) continue;
-            var push = (target.Transform.Position - Transform.Position).SafeNormalize();
-            target.DealDamage(BaseStats.Damage, CurrentTeam, [new RepulsionParameter(push, BaseStats.RagdollVelocity)]);
+            // A friend in the way takes the beam and nothing happens: no hit to build for it.
+            var team = CurrentTeam;
+            if (team == Damageable.Team.Neitral || target.CurrentTeam != team)
+            {
+                var push = (target.Transform.Position - Transform.Position).SafeNormalize();
+                target.DealDamage(BaseStats.Damage, team, [new RepulsionParameter(push, BaseStats.RagdollVelocity)]);
+            }
             for (int j = i + 1; j < n; j++) s_hits[j] = default;
             break;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gobble.Engine;
+using Gobble.Engine.Mathematics;
 using Gobble.Engine.Physics;
 using Gobble.Gameplay;
 
@@ -62,14 +63,18 @@ public sealed class MeteorProjectile : SimpleProjectile
     {
         float s = dt * speed;
         if (_landed) return s;
-        var body = Rb;
-        if (body.IsAlive()) body.Position += _velocity * s;
-        else Transform.Position += _velocity * s;
+        var to = MoveBy(_velocity * s);
+        var from = to - _velocity * s;
         _velocity += Physics.Gravity * s;
-        float height = body.IsAlive() ? body.Position.Y : Transform.Position.Y;
-        if (height <= Meteor.DestroyYPos)
+        float ground = Meteor.DestroyYPos;
+        if (to.Y <= ground)
         {
             _landed = true;
+            // It lands where its arc crosses the landing height, not a step's fall below it.
+            if (from.Y > ground) to = Vector3.Lerp(from, to, (from.Y - ground) / (from.Y - to.Y));
+            // Put there at once: the blast goes off from there in this very step.
+            if (Rb is { IsDestroyed: false } body) body.Position = to;
+            else Transform.Position = to;
             InvokeAOEAttack();
             HitEffect();
             Destroy(GameObject);
@@ -89,6 +94,24 @@ public sealed class MeteorProjectile : SimpleProjectile
             s_hits[i] = default;
             if (collider.IsAlive() && collider.GameObject.GetComponent<Damageable>() is { } damageable) DealDamage(damageable);
         }
+    }
+
+    /// <summary>
+    /// The blast's hit: as a plain one, but it throws along the ground, outwards from where the meteor came down. A
+    /// push with an upward part (the one it lands on is straight above the landing point) would leave an enemy,
+    /// which walks without gravity, hanging in the air for good.
+    /// </summary>
+    public override void DealDamage(Damageable damageable)
+    {
+        ArgumentNullException.ThrowIfNull(damageable);
+        if (!_isDamageOrHeal)
+        {
+            base.DealDamage(damageable);
+            return;
+        }
+        var outwards = damageable.Transform.Position - Transform.Position;
+        outwards.Y = 0f;
+        damageable.DealDamage(_damage, Team, [new RepulsionParameter(outwards.SafeNormalize(), Stat?.RagdollVelocity ?? 0f)]);
     }
 
     /// <summary>The blast: the hit effect, unturned, sized to the blast.</summary>

@@ -71,6 +71,23 @@ public abstract class ProjectileBase : Component, ITriggerHandler
 
     protected virtual void OnInitBase() { }
 
+    /// <summary>
+    /// Moves the projectile by <paramref name="delta"/> in this physics step and returns where it goes. A body is
+    /// moved as a kinematic move (the world carries it there in the step) rather than put there, which is far
+    /// cheaper for many projectiles in flight.
+    /// </summary>
+    protected Vector3 MoveBy(Vector3 delta)
+    {
+        if (_rb is { IsDestroyed: false } body)
+        {
+            var to = body.Position + delta;
+            body.MovePosition(to);
+            return to;
+        }
+        Transform.Position += delta;
+        return Transform.Position;
+    }
+
     /// <summary>Moves the projectile one step; returns the distance covered.</summary>
     protected abstract float MoveTick(float dt, float speed);
 

@@ -27,11 +27,8 @@ public class SimpleProjectile : ProjectileBase
 
     protected override float MoveTick(float dt, float speed)
     {
-        var body = Rb;
         float step = speed * dt;
-        var move = Transform.Forward * step;
-        if (body.IsAlive()) body.Position += move;
-        else Transform.Position += move;
+        MoveBy(Transform.Forward * step);
         return step;
     }
 

@@ -1,4 +1,5 @@
 using Gobble.Engine;
+using Gobble.Core.Extensions;
 
 namespace Gobble.Meta.Quests;
 
@@ -84,12 +85,7 @@ public sealed class QuestsSection : Component
             count = _info.Quests.Length;
         }
         var pool = (Quest[])_info.Quests.Clone();
-        var random = Ctx.Random;
-        for (int n = pool.Length; n >= 2; n--)
-        {
-            int k = random.Range(0, n);
-            (pool[n - 1], pool[k]) = (pool[k], pool[n - 1]);
-        }
+        pool.Shuffle(Ctx.Random);
         for (int i = 0; i < count; i++) QuestManager.GiveQuest(pool[i]);
     }
 

@@ -3,7 +3,7 @@ using Gobble.Engine.Audio;
 namespace Gobble.Sound.Synth;
 
 /// <summary>
-/// Every sound the game plays, made in code: effects 0.05 to 1.5 seconds long and a seamless music loop.
+/// Every sound the game plays, made in code: effects 0.05 to 1.5 seconds long and seamless loops (the music, the fountain).
 /// Samples are mono at <see cref="SoundSynth.SampleRate"/>, peak at most 0.9, and effects start and end on silence.
 /// </summary>
 public static partial class GameSounds
@@ -15,7 +15,7 @@ public static partial class GameSounds
 
     /// <summary>Every name <see cref="Render"/> knows. "Eat2" and "Eat3" are further takes of "Eat".</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["Click", "Win", "Lose", "StepPopup", "Upgrade_Successful", "Shot", "EnemyHit", "EnemyDie", "Eat", "Eat2", "Eat3", .. SpellSounds, Music];
+        ["Click", "Win", "Lose", "StepPopup", "Upgrade_Successful", "Shot", "EnemyHit", "EnemyDie", "Eat", "Eat2", "Eat3", .. SpellSounds, Music, Fountain];
 
     /// <summary>
     /// The rendered takes that should play under <paramref name="key"/>: all eating takes for "Eat", otherwise the
@@ -41,6 +41,7 @@ public static partial class GameSounds
             "Eat2" => Eat(1.14f, 23),
             "Eat3" => Eat(0.88f, 37),
             Music => GameMusic.Render(),
+            Fountain => FountainLoop(),
             _ => SpellSound(name) ?? throw new ArgumentException($"No sound named '{name}'; known: {string.Join(", ", Names)}.", nameof(name)),
         };
         return samples;

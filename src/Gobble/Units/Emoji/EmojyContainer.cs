@@ -1,6 +1,7 @@
 using Gobble.Core.Configs;
 using Gobble.Engine;
 using Gobble.Engine.UI;
+using Gobble.Core.Extensions;
 
 namespace Gobble.Units.Emoji;
 
@@ -29,7 +30,7 @@ public sealed class EmojyContainer
         foreach (var s in sprites)
             if (!emojyInJob.Contains(s)) candidates.Add(s);
         if (candidates.Count == 0) candidates.AddRange(sprites);
-        var pick = candidates[random.Range(0, candidates.Count)];
+        var pick = candidates.RandomElement(random)!;
         emojyInJob.Add(pick);
         while (emojyInJob.Count > Count && emojyInJob.Count > 0) emojyInJob.RemoveAt(0);
         return pick;

@@ -1,6 +1,7 @@
 using Gobble.Engine.Rendering;
 using System.Numerics;
 using Gobble.Engine;
+using Gobble.Core.Extensions;
 
 namespace Gobble.Units.Movement;
 
@@ -28,7 +29,7 @@ public sealed class ScreenBound : Component
     public static bool TopDownContain(Vector3 pos)
     {
         var b = GetBound;
-        return pos.Z > b.LeftDownBound.Z && pos.X > b.LeftDownBound.X && pos.X < b.RightDownBound.X && pos.Z < b.LeftUpBound.Z;
+        return pos.Z > b.LeftDownBound.Z && pos.X.IsContain(b.LeftDownBound.X, b.RightDownBound.X) && pos.Z < b.LeftUpBound.Z;
     }
 
     public static void RecalculateBound()

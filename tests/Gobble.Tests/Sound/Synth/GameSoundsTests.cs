@@ -15,6 +15,7 @@ public sealed class GameSoundsTests
         Assert.True(SoundSynth.Rms(s) > 0.03f, $"{name} is nearly silent (rms {SoundSynth.Rms(s)})");
         Assert.True(SoundSynth.Peak(s) <= GameSounds.MaxPeak, $"{name} peaks at {SoundSynth.Peak(s)}");
         if (name == GameSounds.Music) Assert.InRange(seconds, 8f, 16f);
+        else if (GameSounds.Loops.Contains(name)) Assert.InRange(seconds, 2f, 8f);
         else Assert.InRange(seconds, 0.05f, 1.5f);
     }
 
@@ -22,7 +23,7 @@ public sealed class GameSoundsTests
     [MemberData(nameof(Names))]
     public void Effects_StartAndEndOnSilence(string name)
     {
-        if (name == GameSounds.Music) return;
+        if (GameSounds.Loops.Contains(name)) return;
         var s = GameSounds.Render(name);
         // The first and last half millisecond stay near zero, so nothing clicks when an effect starts or ends.
         int edge = SoundSynth.SampleCount(0.0005f);
@@ -35,10 +36,13 @@ public sealed class GameSoundsTests
         Assert.Equal(0f, s[^1]);
     }
 
-    [Fact]
-    public void Music_LoopsWithoutASeam()
+    public static TheoryData<string> Loops => new(GameSounds.Loops);
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void Loops_WrapWithoutASeam(string name)
     {
-        var s = GameSounds.Render(GameSounds.Music);
+        var s = GameSounds.Render(name);
         float largestStep = 0f;
         for (int i = 1; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
         float seam = MathF.Abs(s[0] - s[^1]);
