@@ -74,6 +74,12 @@ public sealed class MeteorAimTests : IDisposable
     [MemberData(nameof(Aims))]
     public void TheArc_StartsWithTheMeteorsLaunch_AndItsContactMarkerIsWhereTheMeteorLands(Vector3 target, float reach, float angle)
     {
+        // A solid slab over the ground: the meteor flies through it, so must its arc.
+        _s.C.F.Build("Slab", go =>
+        {
+            go.Transform.Position = new Vector3(0f, 0.25f, 0f);
+            go.AddComponent<BoxCollider>().Size = new Vector3(60f, 0.5f, 60f);
+        });
         var weapon = _s.Arm(Gun(), Meteor(reach, angle), position: new Vector3(0f, 1f, 0f), fire: false);
         _s.C.Target(Team.Enemy, target, name: "Foe");
         _s.C.Frame();
