@@ -169,9 +169,15 @@ public static class Launcher
             Headless = arguments.Headless,
         });
         // The terminal is for what needs a look; --verbose (or the developer console) shows every line, and so does
-        // a run with --command, whose output is information lines.
+        // a run with --command, whose output is information lines. A bot run also says how each level went.
         bool verbose = arguments.Verbose || arguments.Commands.Count > 0;
-        ctx.Log.AddSink(new ConsoleLogSink(log) { MinimumLevel = verbose ? LogLevel.Information : LogLevel.Warning });
+        ctx.Log.AddSink(new ConsoleLogSink(log)
+        {
+            MinimumLevel = verbose ? LogLevel.Information : LogLevel.Warning,
+            AlsoWrite = arguments.Autoplay ? IsBotResult : null,
+        });
         return ctx;
     }
+
+    private static bool IsBotResult(LogEntry entry) => entry.Message.StartsWith(Gobble.Autoplay.AutoplayBot.ResultPrefix, StringComparison.Ordinal);
 }

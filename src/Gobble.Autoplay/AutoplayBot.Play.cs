@@ -68,13 +68,17 @@ public sealed partial class AutoplayBot
         // A pressed plate may have opened the way on: the walkable surface is baked again.
         if (LevelGadgets.PressedPlates(Ctx) != _platesAtBake) BakePaths();
         Paths.SetTime(now);
-        var decision = Steering.Decide(_world, Settings, target => Progress.IsGivenUp(target, now), _headingForFinish, Paths);
+        // A boss waiting for its arena to clear is the way on: the arena's enemies are still to be eaten.
+        bool forFinish = _headingForFinish && !BossSense.IsWaiting(Ctx);
+        var decision = Steering.Decide(_world, Settings, target => Progress.IsGivenUp(target, now), forFinish, Paths);
         decision = PlateInstead(decision);
         decision = EngageInstead(decision, now);
+        decision = BossInstead(decision);
         if (decision.Goal != _lastGoal && decision.Goal is BotGoal.Finish or BotGoal.Wander)
             Ctx.Log.Info(decision.Goal == BotGoal.Finish ? "Autoplay: nothing left to eat; heading for the finish." : "Autoplay: nothing to eat and no finish in sight; walking on.");
         _lastGoal = decision.Goal;
-        var direction = Progress.Update(now, _world.Player, decision);
+        // Around the boss the bot backs off and comes back on purpose: that is no lack of progress.
+        var direction = decision.Goal == BotGoal.Boss ? decision.Direction : Progress.Update(now, _world.Player, decision);
         direction = Steering.KeepOff(_world, Settings, GuardHazards(GuardPath(direction)));
         LastDecision = decision with { Direction = direction };
         Stick.Steer(ToStick(direction));

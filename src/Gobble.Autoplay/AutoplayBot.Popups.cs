@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gobble.Engine.UI;
+using Gobble.Gameplay;
+using Gobble.UI;
 
 namespace Gobble.Autoplay;
 
@@ -7,6 +9,9 @@ public sealed partial class AutoplayBot
 {
     /// <summary>Frames a tap holds the finger down.</summary>
     public const int TapFrames = 2;
+
+    /// <summary>The start of the line that tells how a level went; a bot run shows these on the terminal.</summary>
+    public const string ResultPrefix = "Autoplay: level ";
 
     private readonly Dictionary<Button, int> _pressedCounts = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _pressed = new();
@@ -16,6 +21,7 @@ public sealed partial class AutoplayBot
     private int _tapReleaseFrame;
     private double _waitingSince = double.NaN;
     private bool _reportedWait;
+    private (Popup? Popup, int Attempt) _reportedResult;
 
     /// <summary>The buttons the bot has pressed, as "button on popup", oldest first.</summary>
     public IReadOnlyList<string> Pressed => _pressed;
@@ -77,10 +83,26 @@ public sealed partial class AutoplayBot
         _pressedCounts[button.Button] = _pressedCounts.TryGetValue(button.Button, out int count) ? count + 1 : 1;
         string what = $"{button.Button.GameObject.Name} on {button.Popup.GameObject.Name}";
         _pressed.Add(what);
+        ReportResult(button.Popup);
         Ctx.Log.Info($"Autoplay: pressing {button}.");
         Finger.Press(button.Point);
         _tapping = true;
         _tapReleaseFrame = Time.FrameCount + TapFrames;
+    }
+
+    // Once per result popup: the first press on it is the bot's answer to that level.
+    private void ReportResult(Popup popup)
+    {
+        string? outcome = popup switch
+        {
+            WinPopup => "won",
+            LosePopup => "lost",
+            _ => null,
+        };
+        if (outcome is null || _reportedResult == (popup, AttemptsStarted)) return;
+        _reportedResult = (popup, AttemptsStarted);
+        string name = LevelManager.CurrentLevelRoot?.Name ?? "?";
+        Ctx.Log.Info($"{ResultPrefix}index {LevelManager.LevelIndex} '{name}' {outcome}.");
     }
 
     private void NotWaiting()

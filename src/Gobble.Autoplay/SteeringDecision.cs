@@ -17,6 +17,8 @@ public enum BotGoal
     Pickup,
     /// <summary>Armed: standing off an opponent where the spell reaches it.</summary>
     Engage,
+    /// <summary>Fighting the boss: biting it between its swings, out of their reach while they can strike.</summary>
+    Boss,
 }
 
 /// <summary>One frame's steering: a ground direction (world x, z; unit length or zero) and the target behind it.</summary>

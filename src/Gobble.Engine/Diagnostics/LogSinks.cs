@@ -10,9 +10,12 @@ public sealed class ConsoleLogSink : ILogSink
     /// <summary>Entries below this level are not written.</summary>
     public LogLevel MinimumLevel { get; init; } = LogLevel.Information;
 
+    /// <summary>Entries below <see cref="MinimumLevel"/> that are written all the same.</summary>
+    public Func<LogEntry, bool>? AlsoWrite { get; init; }
+
     public void Write(in LogEntry entry)
     {
-        if (entry.Level < MinimumLevel) return;
+        if (entry.Level < MinimumLevel && AlsoWrite?.Invoke(entry) != true) return;
         string level = entry.Level switch
         {
             LogLevel.Warning => "warn",

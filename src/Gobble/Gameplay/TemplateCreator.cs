@@ -13,6 +13,12 @@ public sealed class TemplateCreator : Component
     /// <summary>A meat piece sprayed from eaten units; it starts not available to pick.</summary>
     public GameObject? meat;
 
+    /// <summary>The burst where the boss loses a limb to a bite.</summary>
+    public GameObject? bossLoseLimbFX;
+
+    /// <summary>The puff the boss shows up in.</summary>
+    public GameObject? smokeFX;
+
     protected override void OnCreated() => Instance = this;
 
     protected override void OnDestroyed()

@@ -47,6 +47,7 @@ public sealed class EnemyContentTests : IDisposable
         "Prefabs/Enemies/Brawler", "Prefabs/Enemies/Slinger", "Prefabs/Enemies/Tower", "Prefabs/Enemies/Rival", "Prefabs/Enemies/ArenaEntrance",
         "Prefabs/Hazards/Spikes", "Prefabs/Hazards/Water", "Prefabs/Hazards/Mortar", "Prefabs/Props/BeachBall",
         "Prefabs/Effects/Blood", "Prefabs/Effects/Rubble", "Prefabs/Effects/PebbleHit", "Prefabs/Weapons/Sling", "Prefabs/Weapons/Pebble",
+        "Prefabs/Enemies/CookieMan", "Prefabs/Boss/CakePiece", "Prefabs/Effects/Smoke", "Prefabs/Effects/Crumbs",
     };
 
     [Theory]

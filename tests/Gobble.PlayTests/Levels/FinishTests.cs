@@ -59,7 +59,7 @@ public sealed class FinishTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(LevelEntry.AllLevels), MemberType = typeof(LevelEntry))]
+    [MemberData(nameof(LevelEntry.FinishLevels), MemberType = typeof(LevelEntry))]
     public void ThePlayerWalkingIn_RaisesTheWinOnce(LevelEntry entry)
     {
         var level = _w.Build(entry);

@@ -26,7 +26,7 @@ public sealed class LevelBalanceTests : IDisposable
         int fat = player.GetComponent<FatController>()!.GetCurrentFatPercents(false);
         EngineObject.DestroyImmediate(player);
         return new Survey(entry, root, new WalkGrid(root), root.Find("PlayerStart")!.Transform.Position,
-            root.GetComponentInChildren<FinishTrigger>()!.Transform.Position, LevelWorld.Units(root), LevelWorld.Food(root), fat);
+            LevelWorld.Goal(root), LevelWorld.Units(root), LevelWorld.Food(root), fat);
     }
 
     private static bool CanTouch(WalkGrid grid, int[] dist, Vector3 unit) => grid.StepsTo(dist, unit, 2 * WalkGrid.BodyRadius + WalkGrid.Cell) >= 0;
@@ -126,7 +126,8 @@ public sealed class LevelBalanceTests : IDisposable
             return (Entry: e, Way: steps * WalkGrid.Cell, s.Units.Count, Fattest: s.Units.Max(u => u.Fat));
         }).ToArray();
         var tutorials = figures.Where(f => f.Entry.IsTutorial).ToArray();
-        var mains = figures.Where(f => !f.Entry.IsTutorial).ToArray();
+        // A boss level closes the cycle with a fight, not a longer way.
+        var mains = figures.Where(f => !f.Entry.IsTutorial && !f.Entry.IsBoss).ToArray();
         string table = string.Join("; ", figures.Select(f => $"{f.Entry.Asset}: {f.Way:0} m, {f.Count} units, {f.Fattest} %"));
         for (int i = 1; i < mains.Length; i++)
         {

@@ -28,6 +28,9 @@ public sealed class LevelEntry : IXunitSerializable
 
     public bool IsTutorial => List == Tutorial;
 
+    /// <summary>A boss level ends with the boss beaten, not at a finish.</summary>
+    public bool IsBoss => Asset.StartsWith("Levels/Boss", StringComparison.Ordinal);
+
     /// <summary>Every level of both lists, in play order, read straight from the shipped configuration file.</summary>
     public static IReadOnlyList<LevelEntry> All { get; } = Read();
 
@@ -36,6 +39,11 @@ public sealed class LevelEntry : IXunitSerializable
     public static IEnumerable<object[]> MainLevels => All.Where(e => !e.IsTutorial).Select(e => new object[] { e });
 
     public static IEnumerable<object[]> TutorialLevels => All.Where(e => e.IsTutorial).Select(e => new object[] { e });
+
+    /// <summary>The levels that end at a finish: all but the boss levels.</summary>
+    public static IEnumerable<object[]> FinishLevels => All.Where(e => !e.IsBoss).Select(e => new object[] { e });
+
+    public static IEnumerable<object[]> BossLevels => All.Where(e => e.IsBoss).Select(e => new object[] { e });
 
     public override string ToString() => $"{List}[{Index}] {Asset}";
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gobble.Gameplay;
 
 namespace Gobble.PlayTests.Levels;
 
@@ -20,8 +19,8 @@ public sealed class LevelLayoutTests : IDisposable
         var dist = grid.Reach(root.Find("PlayerStart")!.Transform.Position);
 
         Assert.Empty(grid.Falls.Take(5));
-        var finish = root.GetComponentInChildren<FinishTrigger>()!.Transform.Position;
-        Assert.True(grid.StepsTo(dist, finish, 1f) >= 0, $"{entry}: the finish at {finish} cannot be reached.");
+        var finish = LevelWorld.Goal(root);
+        Assert.True(grid.StepsTo(dist, finish, 1f) >= 0, $"{entry}: the finish (or the boss) at {finish} cannot be reached.");
     }
 
     [Theory]

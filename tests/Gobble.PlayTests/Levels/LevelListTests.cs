@@ -32,7 +32,7 @@ public sealed class LevelListTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(LevelEntry.AllLevels), MemberType = typeof(LevelEntry))]
+    [MemberData(nameof(LevelEntry.FinishLevels), MemberType = typeof(LevelEntry))]
     public void EveryLevel_BuildsCleanly_WithAStart_AFinishVolume_FoodAndUnits(LevelEntry entry)
     {
         var root = _w.Build(entry);

@@ -102,6 +102,15 @@ internal sealed class LevelWorld : IDisposable
         => Under<EnemyInfo>(root, "Units").Select(u => new UnitSpot(u.Transform.Position, u.GetFatController()!.GetCurrentFatPercents(false),
             u.GetFoodComponent()!.fatPercentsForPickCount)).ToArray();
 
+    /// <summary>Where the level is won: its finish, or in a boss level where the boss waits.</summary>
+    public static Vector3 Goal(GameObject root)
+    {
+        if (root.GetComponentInChildren<FinishTrigger>() is { } finish) return finish.Transform.Position;
+        var boss = root.GetComponentInChildren<Gobble.Combat.Boss.BossCookieMan>(includeInactive: true)
+            ?? throw new InvalidOperationException($"'{root.Name}' has neither a finish nor a boss.");
+        return boss.Transform.Position;
+    }
+
     public static IReadOnlyList<FoodSpot> Food(GameObject root)
         => Under<Food>(root, "Food").Select(f => new FoodSpot(f.Transform.Position, f.fatPercentsForPickCount)).ToArray();
 }

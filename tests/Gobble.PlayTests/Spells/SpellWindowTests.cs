@@ -43,6 +43,8 @@ public sealed class SpellWindowTests : IDisposable
             ("Steam", "steam", () => Held(Flying<SteamProjectile>(_ => true), 0.5), new Vector3(1f, 0f, 1.4f)),
             ("Meteor", "meteor", () => Flying<MeteorProjectile>(p => p.CoveredDistance > 0.45f), Home),
             ("Meteor", "meteor-blast", () => Held(Blasts() > 0, 0.08), Home),
+            // The aim arc from the side of the row, so it crosses the screen instead of running along the view.
+            ("Meteor", "meteor-aim", () => Held(AimDots() >= 8, 0.3), new Vector3(-7f, 0f, 3.2f)),
             ("Storm", "air-strike", () => _game.Ctx.Scenes.FindAll<LightingAirStrikeProjectile>().Count >= 2, Home),
             ("Laser", "laser", () => Held(Weapon<LaserWeapon>() is { IsShot: true, Aim: not null }, 0.3), Home),
             // So does the impulse, whose box is small.
@@ -60,6 +62,10 @@ public sealed class SpellWindowTests : IDisposable
         => _game.Ctx.Scenes.FindAll<T>().Any(p => !p.IsDestroyed && ready(p));
 
     private int Blasts() => _game.Ctx.Scenes.AllRoots().Count(go => go.Name.StartsWith("MeteorBlast", StringComparison.Ordinal));
+
+    private int AimDots() => Weapon<MeteorWeapon>()?.GetComponent<MeteorAim>() is { IsShown: true, _display: { } display }
+        ? display.Balls.Count(b => b.ActiveInHierarchy)
+        : 0;
 
     private T? Weapon<T>() where T : WeaponBase => Player.Instance?.GetComponent<SpellCollector>()?.SelectedWeaponBase as T;
 

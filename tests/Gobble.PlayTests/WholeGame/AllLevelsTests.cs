@@ -61,6 +61,8 @@ public sealed class AllLevelsTests : IDisposable
         Assert.DoesNotContain(0, skipped);
         // The bot must win most levels by itself; the shortcut is for the odd one it cannot finish.
         Assert.True(skipped.Count <= mains / 2, $"skipped level indexes: {string.Join(", ", skipped)}");
-        Assert.True(int.Parse(_game.Prefs.GetString("WinsCount")) >= tutorials + mains - skipped.Count);
+        // The boss's win opens its popup straight from the fight, past the game loop and its count.
+        int bosses = Levels.LevelEntry.All.Count(e => e.IsBoss);
+        Assert.True(int.Parse(_game.Prefs.GetString("WinsCount")) >= tutorials + mains - bosses - skipped.Count);
     }
 }

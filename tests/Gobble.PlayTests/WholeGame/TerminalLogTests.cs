@@ -17,10 +17,12 @@ public sealed class TerminalLogTests : IDisposable
         Directory.Delete(_dataDir, recursive: true);
     }
 
-    private string[] Run(params string[] extra)
+    private string[] Run(params string[] extra) => Run(600, extra);
+
+    private string[] Run(int frames, params string[] extra)
     {
         var error = new StringWriter();
-        string[] args = ["--headless", "--frames", "600", "--autoplay", "--seed", "1", "--data-dir", _dataDir, .. extra];
+        string[] args = ["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--autoplay", "--seed", "1", "--data-dir", _dataDir, .. extra];
         Assert.Equal(Launcher.ExitOk, Launcher.Run(args, TextWriter.Null, error));
         return error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
@@ -29,13 +31,23 @@ public sealed class TerminalLogTests : IDisposable
     public void TheTerminal_ShowsWarningsAndErrorsOnly_AndEveryLineWithVerbose()
     {
         var quiet = Run();
-        Assert.DoesNotContain(quiet, line => line.Contains("[info]", StringComparison.Ordinal));
+        Assert.DoesNotContain(quiet, line => line.Contains("[info]", StringComparison.Ordinal) && !line.Contains("[info] Autoplay: level ", StringComparison.Ordinal));
 
         ProcessState.Reset();
         var verbose = Run("--verbose");
         // The bot eats within ten seconds of play; each meal logs its fat percents.
         Assert.Contains(verbose, line => line.Contains("[info] fat percents", StringComparison.Ordinal));
         Assert.Contains(verbose, line => line.Contains("[info] percents returned to", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ABotRun_SaysHowEachLevelWent_AndNothingElseBelowAWarning()
+    {
+        var lines = Run(6000);
+        var results = lines.Where(line => line.Contains("[info]", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(results);
+        Assert.All(results, line => Assert.Matches(@"\[info\] Autoplay: level index \d+ '[^']+' (won|lost)\.$", line));
+        Assert.Contains(results, line => line.EndsWith("Autoplay: level index 0 'Tutorial 1' won.", StringComparison.Ordinal));
     }
 
     [WindowFact]

@@ -1,3 +1,4 @@
+using Gobble.Combat.Boss;
 using Gobble.Engine;
 using Gobble.Gameplay;
 
@@ -117,11 +118,28 @@ public sealed class EnemiesManager : Component
         }
     }
 
-    /// <summary>
-    /// Reveals the bosses with a puff of smoke; the boss kinds are not part of the game yet, so a level's bosses stay
-    /// hidden.
-    /// </summary>
+    /// <summary>Metres above a boss's feet where its smoke puff shows.</summary>
+    public const float SmokeLift = 0.5f;
+
+    /// <summary>Reveals the bosses, each in a puff of smoke; a boss without a <see cref="BossCookieMan"/> stays hidden.</summary>
     public void SpawnBosses()
     {
+        var smoke = TemplateCreator.Instance.OrNull()?.smokeFX.OrNull();
+        foreach (var info in bossesInfos)
+        {
+            if (!info.IsAlive()) continue;
+            var boss = info.GetComponent<BossCookieMan>();
+            if (boss is null) continue;
+            if (smoke is not null)
+            {
+                var puff = TemplateCreator.CreateFromTemplate(smoke, Transform.Parent);
+                puff.Transform.Position = info.Transform.Position + new System.Numerics.Vector3(0f, SmokeLift, 0f);
+            }
+            else
+            {
+                Ctx.Log.Warning($"EnemiesManager on '{Name}': no smoke to reveal '{info.Name}' in (TemplateCreator.smokeFX is not set).");
+            }
+            boss.SetIsReady(true);
+        }
     }
 }

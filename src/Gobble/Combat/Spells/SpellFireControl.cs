@@ -48,12 +48,21 @@ public sealed class SpellFireControl : Component
         buttons.Bind(_button, keys.Concat(_keys).ToArray(), buttons.PadButtonsOf(_button).ToArray());
     }
 
+    /// <summary>The control answers now: an attempt is played (or, off <see cref="_onlyInPlay"/>, nothing is paused).</summary>
+    public bool IsPlaying => IsPlayRunning(_onlyInPlay);
+
+    /// <summary>An attempt is played and not paused; with <paramref name="onlyInPlay"/> off, nothing is paused.</summary>
+    public static bool IsPlayRunning(bool onlyInPlay)
+    {
+        var states = GameLogic.Instance.OrNull()?.States.OrNull();
+        return states is { IsStarted: true, IsPaused: false } || !onlyInPlay && states is not { IsPaused: true };
+    }
+
     protected override void OnUpdate()
     {
         var collector = Collector;
         if (collector is null) return;
-        var states = GameLogic.Instance.OrNull()?.States.OrNull();
-        bool playing = states is { IsStarted: true, IsPaused: false } || !_onlyInPlay && states is not { IsPaused: true };
+        bool playing = IsPlaying;
         var buttons = Ctx.Input.Buttons;
         bool button = playing && buttons.Has(_button) && buttons.IsHeld(_button);
         if (playing && buttons.Has(_button) && buttons.WasPressed(_button)) collector.InvokeActivatedSpell();

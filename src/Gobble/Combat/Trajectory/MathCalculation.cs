@@ -6,11 +6,18 @@ namespace Gobble.Combat.Trajectory;
 
 /// <summary>
 /// A point under gravity, stepped at the configured time step: it bounces off the first solid surface it meets and the
-/// path ends at the second. The result keeps the real contacts: the first bounce, and where the second one ended it.
+/// path ends at the second, or where it comes down through a landing height. The result keeps the real contacts: the
+/// first bounce (or the landing), and where the path ended.
 /// </summary>
 public sealed class MathCalculation : TrajectoryCalculationBase
 {
     public MathCalculation(TrajectoryConfig config) : base(config) { }
+
+    /// <summary>Layers of the surfaces the point meets; 0 for a flight that passes through everything.</summary>
+    public int Layers { get; set; } = Physics.DefaultRaycastLayers;
+
+    /// <summary>A height at which the path ends where it comes down through it (marked as its contact); NaN for none.</summary>
+    public float LandingHeight { get; set; } = float.NaN;
 
     protected override void UpdateTrajectory(GameObject? template, Vector3 origin, Vector3 speed, Vector3 angularVelocity)
     {
@@ -25,7 +32,7 @@ public sealed class MathCalculation : TrajectoryCalculationBase
         for (int i = 1; i < points.Length; i++)
         {
             v += gravity * dt;
-            if (Physics.Linecast(p, p + v * dt, out var hit, Physics.DefaultRaycastLayers, QueryTriggers.Ignore))
+            if (Layers != 0 && Physics.Linecast(p, p + v * dt, out var hit, Layers, QueryTriggers.Ignore))
             {
                 if (first is not null)
                 {
@@ -36,8 +43,19 @@ public sealed class MathCalculation : TrajectoryCalculationBase
                 v = Vector3.Reflect(v, hit.Normal);
                 p = hit.Point;
             }
+            var next = p + v * dt;
+            if (next.Y <= LandingHeight)
+            {
+                // Where the step crosses the height (or here, when the path starts at or below it).
+                float f = p.Y > LandingHeight ? (p.Y - LandingHeight) / (p.Y - next.Y) : 0f;
+                var landing = Vector3.Lerp(p, next, f);
+                points[i] = landing;
+                first ??= landing;
+                second = i;
+                break;
+            }
             points[i] = p;
-            p += v * dt;
+            p = next;
         }
         _result.FirstCollisionPoint = first;
         _result.SecondCollisionPointIndex = second;

@@ -18,6 +18,14 @@ public sealed class TrajectoryDisplay : TrajectoryBase
     /// <summary>Runs the physics ahead instead of the gravity formula.</summary>
     public bool UsePhysicMode;
 
+    /// <summary>Layers the gravity formula's point bounces off; 0 for a flight that passes through everything.</summary>
+    [Serialized] private int _collisionLayers = Physics.DefaultRaycastLayers;
+
+    /// <summary>The gravity formula's path ends where it comes down through <see cref="_landingHeight"/>, marked as its contact.</summary>
+    [Serialized] private bool _landsAtHeight;
+
+    [Serialized] private float _landingHeight;
+
     private TrajectoryConfig? _config;
     private GameObject[] _instances = [];
     private GameObject? _rigballTargetInstance;
@@ -28,6 +36,19 @@ public sealed class TrajectoryDisplay : TrajectoryBase
     public Vector3 Velocity { get => _velocity; set => _velocity = value; }
 
     public Vector3 AngularVelocity { get => _angularVelocity; set => _angularVelocity = value; }
+
+    public int CollisionLayers { get => _collisionLayers; set => _collisionLayers = value; }
+
+    /// <summary>The height the gravity formula's path ends at; null when only surfaces end it.</summary>
+    public float? LandingHeight
+    {
+        get => _landsAtHeight ? _landingHeight : null;
+        set
+        {
+            _landsAtHeight = value.HasValue;
+            _landingHeight = value ?? 0f;
+        }
+    }
 
     public GameObject? BulletTemplate { get => _bulletTemplate; set => _bulletTemplate = value; }
 
@@ -95,7 +116,9 @@ public sealed class TrajectoryDisplay : TrajectoryBase
     public override void UpdateTrajectory(Vector3 targetPos)
     {
         _origin = Transform.Position;
-        TrajectoryCalculationBase calculator = UsePhysicMode ? _physicCalculation! : _math!;
+        _math!.Layers = _collisionLayers;
+        _math.LandingHeight = _landsAtHeight ? _landingHeight : float.NaN;
+        TrajectoryCalculationBase calculator = UsePhysicMode ? _physicCalculation! : _math;
         LastResult = calculator.ShowTrajectory(_bulletTemplate, _origin, _velocity, _angularVelocity);
         Draw(LastResult);
     }

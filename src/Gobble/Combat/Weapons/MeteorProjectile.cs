@@ -28,16 +28,22 @@ public sealed class MeteorProjectile : SimpleProjectile
     public void InitMeteor(float angle)
     {
         var from = Transform.Position;
-        float reach = Meteor.CircularDistance;
-        var target = Target.OrNull();
-        var aim = target is not null && Vector3.Distance(target.Position, from) <= reach
-            ? target.Position
-            : from + Transform.Forward * reach;
-        _velocity = CalculateVelocity(from, aim, angle);
-        if (_velocity != Vector3.Zero) return;
-        var above = new Vector3(aim.X, from.Y, aim.Z);
-        if (Rb is { IsDestroyed: false } body) body.Position = above;
-        Transform.Position = above;
+        var start = Launch(from, Transform.Forward, Target.OrNull()?.Position, Meteor.CircularDistance, angle, Physics.Gravity.Length(), out _velocity);
+        if (start == from) return;
+        if (Rb is { IsDestroyed: false } body) body.Position = start;
+        Transform.Position = start;
+    }
+
+    /// <summary>
+    /// Where a meteor launched from <paramref name="from"/> facing <paramref name="forward"/> starts its flight and
+    /// with what velocity: aimed at <paramref name="target"/> when that is within <paramref name="reach"/>, else at
+    /// the point its reach ahead; with no arc to fly it starts straight above its aim point with no velocity.
+    /// </summary>
+    public static Vector3 Launch(Vector3 from, Vector3 forward, Vector3? target, float reach, float angle, float g, out Vector3 velocity)
+    {
+        var aim = target is { } t && Vector3.Distance(t, from) <= reach ? t : from + forward * reach;
+        velocity = CalculateVelocity(from, aim, angle, g);
+        return velocity == Vector3.Zero ? new Vector3(aim.X, from.Y, aim.Z) : from;
     }
 
     /// <summary>The launch velocity at <paramref name="angle"/> degrees from <paramref name="from"/> to <paramref name="to"/> under the world's gravity.</summary>

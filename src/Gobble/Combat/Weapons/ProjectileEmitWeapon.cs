@@ -60,9 +60,7 @@ public abstract class ProjectileEmitWeapon<T, U> : WeaponBase where T : Projecti
     {
         var target = FindTarget();
         if (target is null) return;
-        var offset = target.Transform.Position - Transform.Position;
-        var direction = new Vector2(offset.X, offset.Z).SafeNormalize();
-        Shot(direction, target.Transform);
+        Shot(ShotDirection(target.Transform.Position), target.Transform);
         InvokeShotEvent();
     }
 
@@ -80,7 +78,7 @@ public abstract class ProjectileEmitWeapon<T, U> : WeaponBase where T : Projecti
         _dir = forward;
         var t = projectile.Transform;
         t.Position = Transform.Position;
-        t.Rotation = forward == Vector3.Zero ? Quaternion.Identity : VectorMath.LookRotation(forward);
+        t.Rotation = ShotRotation(forward);
         t.LocalScale *= Stat.ScaleMultiplay;
         projectile.InitBase(CurrentTeam, Stat, AttachedSpell?.Data, target);
         OnEmitBullet(projectile);
@@ -88,6 +86,16 @@ public abstract class ProjectileEmitWeapon<T, U> : WeaponBase where T : Projecti
     }
 
     protected abstract void OnEmitBullet(T projectile);
+
+    /// <summary>How a projectile launched along the ground direction <paramref name="forward"/> is turned.</summary>
+    public static Quaternion ShotRotation(Vector3 forward) => forward == Vector3.Zero ? Quaternion.Identity : VectorMath.LookRotation(forward);
+
+    /// <summary>The ground direction (x, z) a shot at <paramref name="target"/> would take from here.</summary>
+    public Vector2 ShotDirection(Vector3 target)
+    {
+        var offset = target - Transform.Position;
+        return new Vector2(offset.X, offset.Z).SafeNormalize();
+    }
 
     private void StartReload()
     {

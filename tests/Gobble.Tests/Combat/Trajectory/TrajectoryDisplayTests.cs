@@ -72,6 +72,31 @@ public sealed class TrajectoryDisplayTests
         Assert.True(d.Balls.Count(b => b.ActiveSelf) < before);
     }
 
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void APathWithALandingHeightAndNoLayers_PassesThroughSurfaces_AndEndsWhereItComesDownThroughTheHeight(float fromY)
+    {
+        using var f = new TrajectoryFixture(balls: 100, points: 200, every: 1);
+        f.Floor(height: 2f);
+        TrajectoryConfig.Instance.RigballCollisionTemplate = f.Template("Ring");
+        var d = f.Display(new Vector3(0f, fromY, 0f), new Vector3(3f, 1f, 0f));
+        d.CollisionLayers = 0;
+        d.LandingHeight = 0f;
+        d.UpdateTrajectory(Vector3.Zero);
+        var result = d.LastResult!;
+        var landing = Assert.NotNull(result.FirstCollisionPoint);
+        int end = Assert.NotNull(result.SecondCollisionPointIndex);
+        // Started below the height, it ends at once where it starts; from the height itself it rises first.
+        Assert.Equal(fromY < 0f ? fromY : 0f, landing.Y, 4);
+        if (fromY < 0f) Assert.Equal(1, end);
+        else Assert.True(landing.X > 0.5f, $"landed at {landing}");
+        Assert.Equal(landing, result.Points[end]);
+        Assert.Equal(end + 1, d.Balls.Count(b => b.ActiveSelf));
+        Assert.True(Vector3.Distance(landing, d.ContactMarker!.Transform.Position) < 1e-4f);
+    }
+
     [Fact]
     public void Disabled_TheMarkersGo_AndEnabledAgainTheyAreMadeAgain()
     {
