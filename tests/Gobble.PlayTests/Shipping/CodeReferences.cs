@@ -152,9 +152,9 @@ public static class CodeReferences
                     Add(md.GetMemberReference((MemberReferenceHandle)handle).Parent);
                     break;
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    Add(spec.Method);
-                    spec.DecodeSignature(this, null);
+                    var generic = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    Add(generic.Method);
+                    generic.DecodeSignature(this, null);
                     break;
             }
         }
